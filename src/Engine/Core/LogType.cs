@@ -1,0 +1,10 @@
+namespace Engine;
+
+public enum LogType
+{
+    Log,
+    Warning,
+    Error,
+    Exception,
+    Assert,
+}
