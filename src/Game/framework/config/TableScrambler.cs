@@ -1,4 +1,5 @@
 using System.Text;
+using Engine;
 
 namespace Common.GameCore;
 
@@ -15,8 +16,15 @@ public static class TableScrambler
     /// <summary>The extension of the shipped data files below "Data/".</summary>
     public const string FileExtension = ".bytes";
 
-    /// <summary>The pass phrase of every table and A/B data file.</summary>
-    public static string passPhrase { get; set; } = DefaultPassPhrase;
+    /// <summary>The pass phrase of every table and A/B data file, from the shipped settings.</summary>
+    public static string passPhrase
+    {
+        get
+        {
+            string? fromSettings = Settings.GetString(SettingKeys.TablesPassPhrase);
+            return string.IsNullOrEmpty(fromSettings) ? DefaultPassPhrase : fromSettings;
+        }
+    }
 
     /// <summary>Unit i of the text XOR unit (i mod key length) of the key; an empty key leaves the text as it is.</summary>
     public static char[] Xor(string text, string key)
