@@ -43,7 +43,7 @@ public sealed class ClockBehaviour : Behaviour
 
     public string GetTimeText() => FormatTime(TimeSpan.FromSeconds(timeValue), showHour, showMinute, showSecond);
 
-    /// <summary>The count-down formats shared with <c>TimerText</c>.</summary>
+    /// <summary>The count-down text of a time span with the chosen parts.</summary>
     internal static string FormatTime(TimeSpan t, bool hour, bool minute, bool second) => (hour, minute, second) switch
     {
         (true, true, true) => string.Format("{0:D2}:{1:D2}:{2:D2}", (int)t.TotalHours, t.Minutes, t.Seconds),
