@@ -66,7 +66,7 @@ public static class MeshLibrary
         b.Lathe([new(0, 0.3f), new(0.1f, 0.34f), new(0.12f, 0.42f), new(0.08f, 0.49f), new(0, 0.5f)], Math.Max(MinSides, sides / 2), 60f);
     }
 
-    private static readonly Color Wood = new(0.55f, 0.3f, 0.12f);
+    private static readonly Color Wood = new(0.66f, 0.36f, 0.15f);
     private static readonly Color Gold = new(1f, 0.78f, 0.22f);
 
     private static void Chest(MeshBuilder b)
