@@ -43,4 +43,36 @@ public class GalleryScreenshotTests
         float shaded = LumaAround(shot, mid + new Vector3(0.4f, 0f, 0f));
         Assert.True(lit > shaded + 0.15f, $"lit side {lit:F2}, shaded side {shaded:F2}");
     }
+
+    [WindowFact]
+    public void The_game_is_letter_boxed_with_black_bars_in_any_window_shape_and_follows_a_resize()
+    {
+        using var window = new GalleryWindow(800, 960);
+        Texture2D wide = window.Shot(Path.Combine(RepoPaths.Shots, "gallery-wide.png"));
+        Rect area = Screen.safeArea;
+        Assert.Equal(540f, area.width, 0);
+        AssertBars(wide, area);
+
+        Raylib_cs.Raylib.SetWindowSize(540, 1200);
+        Texture2D tall = window.Shot(frames: 5);
+        Assert.Equal(1200, Screen.height);
+        Assert.Equal(960f, Screen.safeArea.height, 0);
+        AssertBars(tall, Screen.safeArea);
+    }
+
+    /// <summary>Black outside the game area; the camera's background colour just inside its corners.</summary>
+    private static void AssertBars(Texture2D shot, Rect area)
+    {
+        int left = (int)area.x, right = (int)(area.x + area.width), bottom = (int)area.y, top = (int)(area.y + area.height);
+        Color background = Camera.main!.backgroundColor;
+        for (int y = 0; y < shot.height; y += 16)
+            for (int x = 0; x < shot.width; x += 16)
+            {
+                int sy = shot.height - 1 - y; // screen rows count from the bottom
+                bool outside = x < left || x >= right || sy < bottom || sy >= top;
+                if (outside) Assert.Equal(Color.black, shot.GetPixel(x, y));
+            }
+        Color corner = shot.GetPixel(left + 2, shot.height - top + 2);
+        Assert.Equal(background.b, corner.b, 1);
+    }
 }
