@@ -1,0 +1,24 @@
+using System.Globalization;
+using Engine;
+
+namespace Desktop.Tests;
+
+/// <summary>Logs what reaches the game, and quits on the host's say-so.</summary>
+public sealed class ProbeReceiver : Behaviour
+{
+    public void Ping(string argument) => Log.Info($"ping: {argument}");
+
+    public void QuitTheGame() => Application.Quit();
+
+    protected override void Start() =>
+        Log.Info($"device clock {Runtime.Current.DeviceClock.Now.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)}");
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.F1)) Log.Info("menu key");
+    }
+
+    protected override void OnApplicationPause(bool pause) => Log.Info($"paused {pause}");
+
+    protected override void OnApplicationQuit() => Log.Info($"quit handler at frame {Time.frameCount}");
+}
