@@ -55,6 +55,7 @@ public sealed class Runtime : IDisposable
         CultureInfo.CurrentCulture = rt.device.culture;
         Directory.CreateDirectory(rt.options.dataDirectory);
         if (rt.options.logToFile) Log.OpenFile(rt.options.dataDirectory);
+        rt.AddSystem(new Prefs.PreferenceStore(rt.options.dataDirectory, rt.clock));
         return rt;
     }
 
