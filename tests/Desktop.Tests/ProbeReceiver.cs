@@ -1,9 +1,10 @@
 using System.Globalization;
 using Engine;
+using Engine.Prefs;
 
 namespace Desktop.Tests;
 
-/// <summary>Logs what reaches the game, and quits on the host's say-so.</summary>
+/// <summary>Logs what reaches the game, stores a preference as it quits, and quits on the host's say-so.</summary>
 public sealed class ProbeReceiver : Behaviour
 {
     public void Ping(string argument) => Log.Info($"ping: {argument}");
@@ -20,5 +21,9 @@ public sealed class ProbeReceiver : Behaviour
 
     protected override void OnApplicationPause(bool pause) => Log.Info($"paused {pause}");
 
-    protected override void OnApplicationQuit() => Log.Info($"quit handler at frame {Time.frameCount}");
+    protected override void OnApplicationQuit()
+    {
+        Log.Info($"quit handler at frame {Time.frameCount}");
+        PlayerPrefs.SetInt("probe_quit_frame", Time.frameCount);
+    }
 }

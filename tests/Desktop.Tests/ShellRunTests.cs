@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Desktop.Tests;
 
 public sealed class ShellRunTests : ShellHarness
@@ -91,6 +93,9 @@ public sealed class ShellRunTests : ShellHarness
 
         Assert.Equal(Shell.ExitOk, Run("--scene", TestScenes.Probe, "--frames", "7"));
         Assert.Contains("quit handler at frame 7", logText);
+        // What the quit handler stored is saved after it.
+        using var prefs = JsonDocument.Parse(File.ReadAllText(Path.Combine(dataDir, "prefs.json")));
+        Assert.Equal("7", prefs.RootElement.GetProperty("probe_quit_frame").GetString());
     }
 
     [Fact]
