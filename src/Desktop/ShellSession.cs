@@ -60,6 +60,7 @@ internal sealed class ShellSession
             }
             // The scene renderer replaces this: rt.renderer = new Desktop.Rendering.SceneRenderer(...);
             rt.renderer = new DebugView();
+            // The Raylib audio device is made here as well; headless runs stay silent.
         }
 
         var runner = _script is null ? null : new ScriptRunner(_script, log, settings.receiverObjectName, _screenshots.Add);
