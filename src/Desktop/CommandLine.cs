@@ -36,8 +36,8 @@ public sealed class CommandLine
     public int? frames { get; private set; }
     public string? scriptFile { get; private set; }
     public string? screenshotFile { get; private set; }
+    /// <summary>The language code as given; it overrides the language setting.</summary>
     public string? languageCode { get; private set; }
-    public SystemLanguage? language { get; private set; }
     public string? culture { get; private set; }
     public double? utcOffsetHours { get; private set; }
     public string? settingsFile { get; private set; }
@@ -133,8 +133,7 @@ public sealed class CommandLine
                 frames = n;
                 return null;
             case "--lang":
-                if (DeviceFacts.ParseLanguage(value) is not { } lang) return $"{flag} does not know the language '{value}'";
-                language = lang;
+                if (DeviceFacts.ParseLanguage(value) is null) return $"{flag} does not know the language '{value}'";
                 languageCode = value.Trim();
                 return null;
             case "--culture":

@@ -10,6 +10,9 @@ namespace Desktop;
 /// </summary>
 internal sealed class RaylibWindow : IShellWindow
 {
+    public const int MinWidth = 90;
+    public const int MinHeight = 160;
+
     private static readonly (KeyboardKey raylib, KeyCode game)[] Keys = BuildKeyTable();
 
     // Unknown until the first poll, which hands the real size to the runtime.
@@ -37,7 +40,7 @@ internal sealed class RaylibWindow : IShellWindow
         }
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(90, 160);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // The shell paces frames itself, so --fixed-dt runs as fast as it can.
         Raylib.SetTargetFPS(0);
         error = null;

@@ -29,20 +29,22 @@ internal sealed class ShellSession
     public int Run(TextWriter errors)
     {
         using var log = new LogRecorder();
-        ShellSettings settings = ShellSettings.Load();
+        string assets = FindAssets();
+        ShellSettings settings = ShellSettings.Load(_flags, assets);
         using Runtime rt = Runtime.Create(new RuntimeOptions
         {
             dataDirectory = _flags.dataDirectory,
-            assetsDirectory = FindAssets(),
+            assetsDirectory = assets,
             headless = _flags.headless,
             fixedDeltaTime = _flags.fixedDeltaTime,
             seed = _flags.seed ?? Environment.TickCount,
             clockStart = _flags.clock is { Kind: DateTimeKind.Unspecified } local ? local : null,
-            language = _flags.language,
+            language = settings.language,
             culture = _flags.culture,
             utcOffsetHours = _flags.utcOffsetHours,
             screenWidth = settings.windowWidth,
             screenHeight = settings.windowHeight,
+            settings = settings.table,
             logToFile = true,
         });
         if (_flags.clock is { Kind: DateTimeKind.Utc } instant) rt.DeviceClock.SetUtc(instant);

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Desktop.Tests;
 
 public sealed class CommandLineTests
@@ -25,7 +23,7 @@ public sealed class CommandLineTests
         Assert.Equal(600, cl.frames);
         Assert.Equal(Path.GetFullPath("a.script"), cl.scriptFile);
         Assert.Equal(Path.GetFullPath("out.png"), cl.screenshotFile);
-        Assert.Equal(SystemLanguage.ChineseTraditional, cl.language);
+        Assert.Equal("zh-TW", cl.languageCode);
         Assert.Equal("de-DE", cl.culture);
         Assert.Equal(-3.5, cl.utcOffsetHours);
         Assert.Equal(Path.GetFullPath("s.json"), cl.settingsFile);

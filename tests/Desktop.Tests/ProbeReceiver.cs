@@ -11,8 +11,11 @@ public sealed class ProbeReceiver : Behaviour
 
     public void QuitTheGame() => Application.Quit();
 
-    protected override void Start() =>
+    protected override void Start()
+    {
         Log.Info($"device clock {Runtime.Current.DeviceClock.Now.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)}");
+        Log.Info($"device language {Application.systemLanguage}");
+    }
 
     protected override void Update()
     {
