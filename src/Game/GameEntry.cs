@@ -1,0 +1,22 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Where the shell hands over to the game: the game registers its scenes here and names the one
+/// a normal run starts in.
+/// </summary>
+public static class GameEntry
+{
+    public const string DebugScene = "Debug";
+
+    /// <summary>The scene a run starts in unless the command line names another.</summary>
+    public static string firstScene => DebugScene;
+
+    public static void RegisterScenes()
+    {
+        SceneManager.Register(DebugScene, BuildDebugScene);
+    }
+
+    private static void BuildDebugScene() => new GameObject("DebugProbe").AddComponent<DebugProbe>();
+}
