@@ -1,5 +1,8 @@
+using Desktop.Audio;
+using Desktop.Rendering;
 using Desktop.Scripting;
 using Engine;
+using Engine.Audio;
 using Game;
 
 namespace Desktop;
@@ -52,6 +55,7 @@ internal sealed class ShellSession
         rt.platform = new DesktopPlatform(settings.allowOpenLinks, _flags.headless ? DesktopPlatform.LogOnly : DesktopPlatform.StartProcess);
 
         IShellWindow? window = null;
+        SceneRenderer? renderer = null;
         if (!_flags.headless)
         {
             window = RaylibWindow.Open(settings.windowWidth, settings.windowHeight, "Shovara", out string? why);
@@ -60,9 +64,10 @@ internal sealed class ShellSession
                 errors.WriteLine($"Shovara: {why}");
                 return Shell.ExitFailure;
             }
-            // The scene renderer replaces this: rt.renderer = new Desktop.Rendering.SceneRenderer(...);
-            rt.renderer = new DebugView();
-            // The Raylib audio device is made here as well; headless runs stay silent.
+            renderer = new SceneRenderer(rt, ownsFrame: false);
+            rt.renderer = renderer;
+            // Headless runs keep the silent device.
+            AudioSystem.Use(rt, RaylibAudioDevice.Open());
         }
 
         var runner = _script is null ? null : new ScriptRunner(_script, log, settings.receiverObjectName, _screenshots.Add);
@@ -83,6 +88,8 @@ internal sealed class ShellSession
         finally
         {
             rt.Quit();
+            // GPU resources go before the window that owns them.
+            renderer?.Dispose();
             window?.Dispose();
         }
 

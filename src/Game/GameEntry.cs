@@ -1,4 +1,5 @@
 using Engine;
+using Game.Gallery;
 
 namespace Game;
 
@@ -10,12 +11,13 @@ public static class GameEntry
 {
     public const string DebugScene = "Debug";
 
-    /// <summary>The scene a run starts in unless the command line names another.</summary>
-    public static string firstScene => DebugScene;
+    /// <summary>The scene a run starts in unless the command line names another; the gallery until the game's own scenes land.</summary>
+    public static string firstScene => UiGallery.SceneName;
 
     public static void RegisterScenes()
     {
         SceneManager.Register(DebugScene, BuildDebugScene);
+        UiGallery.Register();
     }
 
     private static void BuildDebugScene() => new GameObject("DebugProbe").AddComponent<DebugProbe>();

@@ -1,3 +1,4 @@
+using Game;
 namespace Desktop.Tests;
 
 public sealed class SettingsWiringTests : ShellHarness
@@ -30,7 +31,7 @@ public sealed class SettingsWiringTests : ShellHarness
         string settings = WriteSettings("""{ "window.width": 1000, "window.height": 960 }""");
         string script = WriteScript("at 0 tap 540 960\nat 0.1 assert-log pointer down at 500 480\nat 0.1 quit\n");
 
-        Assert.Equal(Shell.ExitOk, Run("--settings", settings, "--script", script));
+        Assert.Equal(Shell.ExitOk, Run("--scene", GameEntry.DebugScene, "--settings", settings, "--script", script));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Game;
 using System.Text.Json;
 
 namespace Desktop.Tests;
@@ -19,7 +20,7 @@ public sealed class ShellRunTests : ShellHarness
             at 1.2 quit
             """);
 
-        Assert.Equal(Shell.ExitOk, Run("--script", script));
+        Assert.Equal(Shell.ExitOk, Run("--scene", GameEntry.DebugScene, "--script", script));
         Assert.DoesNotContain("failed", logText);
     }
 
@@ -87,7 +88,7 @@ public sealed class ShellRunTests : ShellHarness
     [Fact]
     public void AFrameLimitEndsTheRunCleanlyThroughTheQuitHandlers()
     {
-        Assert.Equal(Shell.ExitOk, Run("--frames", "600"));
+        Assert.Equal(Shell.ExitOk, Run("--scene", GameEntry.DebugScene, "--frames", "600"));
         Assert.Contains("debug scene: frame 600", logText);
         Assert.DoesNotContain("frame 660", logText);
 
@@ -110,8 +111,7 @@ public sealed class ShellRunTests : ShellHarness
     public void AnUnknownSceneFallsBackToTheFirstScene()
     {
         Assert.Equal(Shell.ExitOk, Run("--scene", "NoSuchScene", "--frames", "60"));
-        Assert.Contains("no scene named 'NoSuchScene'", logText);
-        Assert.Contains("debug scene: frame 60", logText);
+        Assert.Contains($"no scene named 'NoSuchScene'; starting '{GameEntry.firstScene}'", logText);
     }
 
     [Theory]

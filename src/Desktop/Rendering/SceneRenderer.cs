@@ -19,12 +19,15 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly MeshBatches _batches = new();
     private Raylib_cs.Material _material;
     private readonly Raylib_cs.Texture2D _white;
+    private readonly bool _ownsFrame;
     private string? _screenshotFile;
     private bool _captureRequested;
 
-    public SceneRenderer(Runtime rt)
+    /// <param name="ownsFrame">False when the caller already begins and ends each Raylib frame (the shell does).</param>
+    public SceneRenderer(Runtime rt, bool ownsFrame = true)
     {
         _rt = rt;
+        _ownsFrame = ownsFrame;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.shader;
         unsafe
@@ -49,11 +52,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     public void Render()
     {
         FollowWindowSize();
-        Raylib.BeginDrawing();
+        if (_ownsFrame) Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (Camera cam in Camera.allCameras) DrawCamera(cam);
         if (_captureRequested) Capture();
-        Raylib.EndDrawing();
+        if (_ownsFrame) Raylib.EndDrawing();
     }
 
     private void FollowWindowSize()

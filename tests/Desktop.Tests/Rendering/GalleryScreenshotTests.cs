@@ -1,5 +1,5 @@
 using System.Numerics;
-using Desktop.Gallery;
+using Game.Gallery;
 using Engine;
 
 namespace Desktop.Tests.Rendering;

@@ -1,4 +1,4 @@
-using Desktop.Gallery;
+using Game.Gallery;
 using Desktop.Rendering;
 using Engine;
 using Raylib_cs;

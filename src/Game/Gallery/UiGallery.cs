@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 
-namespace Desktop.Gallery;
+namespace Game.Gallery;
 
 /// <summary>
 /// The tool scene "UiGallery": a lit stack of coins and a few prize pieces on a slab of table,
