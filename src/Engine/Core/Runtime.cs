@@ -55,6 +55,8 @@ public sealed class Runtime : IDisposable
         CultureInfo.CurrentCulture = rt.device.culture;
         Directory.CreateDirectory(rt.options.dataDirectory);
         if (rt.options.logToFile) Log.OpenFile(rt.options.dataDirectory);
+        // A reproducible run steps the physics on one thread.
+        rt.AddSystem(new Physics.PhysicsWorld(multithreaded: rt.options.fixedDeltaTime is null));
         return rt;
     }
 
