@@ -43,6 +43,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
     private readonly uint[] _layerMasks = new uint[32];
     private readonly Action<Arbiter> _onBegin;
     private readonly Action<Arbiter> _onEnd;
+    private readonly DynamicTree.RayCastFilterPre _solidAhead;
+    private JBody? _sweeping;
     private float _stepDt = GameClock.DefaultFixedDeltaTime;
     private long _stepCount;
     private int _nextId;
@@ -61,6 +63,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         _sim.PreSubStep += ApplyGravityAndDrag;
         _onBegin = OnBeginCollide;
         _onEnd = OnEndCollide;
+        _solidAhead = IsSolidAhead;
     }
 
     /// <summary>The physics world of the current runtime, or null.</summary>
@@ -93,6 +96,9 @@ public sealed class PhysicsWorld : IRuntimeSystem
     }
 
     public int bodyCount => _bodies.Count;
+
+    /// <summary>The Jitter world underneath (the benchmark sets up its bare twin from it).</summary>
+    internal World simulation => _sim;
 
     // ---- layers ----
 
@@ -226,6 +232,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         if (owner is not null)
         {
             owner.colliders.Add(c);
+            owner.sweepMargin = ThinnestHalf(owner);
             host.SetMassInertia(owner.mass);
             host.SetActivationState(true);
         }
@@ -234,6 +241,21 @@ public sealed class PhysicsWorld : IRuntimeSystem
             _statics.Add(c);
         }
         if (c.isTrigger) _triggers.Add(c);
+    }
+
+    /// <summary>Half the smallest extent of the body's shapes, in simulation units.</summary>
+    private static float ThinnestHalf(Rigidbody rb)
+    {
+        float thinnest = float.PositiveInfinity;
+        foreach (Collider c in rb.colliders)
+        {
+            JQuaternion identity = JQuaternion.Identity;
+            JVector origin = JVector.Zero;
+            c.shape!.CalculateBoundingBox(identity, origin, out JBoundingBox box);
+            JVector size = box.Max - box.Min;
+            thinnest = MathF.Min(thinnest, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
+        }
+        return float.IsFinite(thinnest) ? thinnest * 0.5f : 0f;
     }
 
     private static Rigidbody? OwnerOf(Collider c)
@@ -448,6 +470,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
                 ResetToLastGood(rb);
                 continue;
             }
+            if (rb.collisionDetectionMode == CollisionDetectionMode.Continuous && !rb.isKinematic) KeepOnNearSide(rb, ref d);
             Vector3 p = PhysicsUnits.FromSim(d.Position);
             Quaternion q = PhysicsUnits.FromSim(d.Orientation);
             Transform t = rb.transform;
@@ -457,6 +480,34 @@ public sealed class PhysicsWorld : IRuntimeSystem
             rb.lastGoodRotation = q;
         }
         UpdateContacts();
+    }
+
+    /// <summary>
+    /// Jitter's predicted contacts still let a thin fast piece slip through a thin surface now and
+    /// then. When the centre's path of this step crossed a static or kinematic surface, the piece
+    /// is put back on the near side and loses the speed it had into the surface.
+    /// </summary>
+    private void KeepOnNearSide(Rigidbody rb, ref RigidBodyData d)
+    {
+        JVector from = PhysicsUnits.ToSim(rb.lastGoodPosition);
+        JVector path = d.Position - from;
+        if (path.LengthSquared() < rb.sweepMargin * rb.sweepMargin) return;
+        _sweeping = rb.body;
+        bool hit = _sim.DynamicTree.RayCast(from, path, 1f, _solidAhead, null, out _, out JVector normal, out float lambda);
+        _sweeping = null;
+        if (!hit || lambda <= 0f || normal.LengthSquared() < 0.5f) return;
+        d.Position = from + path * lambda + normal * rb.sweepMargin;
+        float into = JVector.Dot(d.Velocity, normal);
+        if (into < 0f) d.Velocity -= normal * into;
+    }
+
+    private bool IsSolidAhead(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape s || s.RigidBody == _sweeping || s.RigidBody is null) return false;
+        if (s.RigidBody.MotionType == MotionType.Dynamic) return false;
+        Collider? c = ColliderOf(s);
+        Collider? own = _sweeping?.Tag is Rigidbody rb && rb.colliders.Count > 0 ? rb.colliders[0] : null;
+        return c is not null && !c.isTrigger && (own is null || Collides(c, own));
     }
 
     // ---- contacts ----

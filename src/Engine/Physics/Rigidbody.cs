@@ -32,6 +32,8 @@ public sealed class Rigidbody : Component
     [NonCloned] internal float linearKeep = 1f;
     [NonCloned] internal float angularKeep = 1f;
     [NonCloned] internal ListenerCache listeners;
+    /// <summary>Half the body's thinnest extent (simulation units): how far its centre stays from a surface it is kept out of.</summary>
+    [NonCloned] internal float sweepMargin;
 
     public float mass
     {
