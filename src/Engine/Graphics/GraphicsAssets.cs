@@ -1,0 +1,16 @@
+using System.Runtime.CompilerServices;
+
+namespace Engine;
+
+/// <summary>Teaches the resources to read fonts, sprite atlases, texture recipes and materials.</summary>
+internal static class GraphicsAssets
+{
+    // Loaders must exist before the first load, whichever program or test loads the engine.
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Register()
+    {
+        Resources.RegisterLoader<Font>([".json"], FontLoader.Load);
+    }
+}
