@@ -1,0 +1,242 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using System.Text.Json;
+
+namespace Engine.Prefs;
+
+/// <summary>
+/// The platform preference store of one runtime: stored names to stored texts, kept in memory and
+/// written to "prefs.json" in the data directory at the save points (pause, quit, an explicit
+/// save, and every 2 s of real time while there are unsaved writes). A save never leaves a torn
+/// file behind: it writes a temporary file, flushes it to disk and renames it over the old one,
+/// which is kept as the backup. An unreadable file is set aside and the backup is used.
+/// </summary>
+public sealed class PreferenceStore : IRuntimeSystem
+{
+    public const string FileName = "prefs.json";
+    public const double AutosaveSeconds = 2.0;
+
+    /// <summary>Runs after every other system, so pause and quit handlers have written before the save.</summary>
+    public const int SystemOrder = 10_000;
+
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+
+    private readonly GameClock _clock;
+    private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private bool _loaded;
+    private bool _dirty;
+    private bool _setAside;
+    private double _lastAutosaveCheck;
+
+    public PreferenceStore(string dataDirectory, GameClock clock)
+    {
+        path = Path.Combine(dataDirectory, FileName);
+        _clock = clock;
+    }
+
+    /// <summary>The main file; the backup and the temporary file sit beside it.</summary>
+    public string path { get; }
+
+    public string backupPath => path + ".bak";
+    public string tempPath => path + ".tmp";
+
+    /// <summary>True while some write has not reached the file yet.</summary>
+    public bool dirty => _dirty;
+
+    int IRuntimeSystem.order => SystemOrder;
+
+    /// <summary>The stored names, in no particular order.</summary>
+    public IReadOnlyCollection<string> names
+    {
+        get
+        {
+            EnsureLoaded();
+            return _values.Keys;
+        }
+    }
+
+    public string GetString(string name, string defaultValue = "")
+    {
+        EnsureLoaded();
+        return _values.TryGetValue(name, out string? v) ? v : defaultValue;
+    }
+
+    public void SetString(string name, string value)
+    {
+        EnsureLoaded();
+        if (_values.TryGetValue(name, out string? old) && old == value) return;
+        _values[name] = value;
+        _dirty = true;
+    }
+
+    public bool HasKey(string name)
+    {
+        EnsureLoaded();
+        return _values.ContainsKey(name);
+    }
+
+    public void DeleteKey(string name)
+    {
+        EnsureLoaded();
+        if (_values.Remove(name)) _dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        EnsureLoaded();
+        if (_values.Count == 0) return;
+        _values.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>Writes the entries to disk now if any changed. False (and an error) when the disk refused; the writes stay pending.</summary>
+    public bool Save()
+    {
+        if (!_dirty) return true;
+        try
+        {
+            string? dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, string>(_values, StringComparer.Ordinal), WriteOptions);
+            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            if (File.Exists(path)) File.Copy(path, backupPath, overwrite: true);
+            File.Move(tempPath, path, overwrite: true);
+            _dirty = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"prefs: could not save {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    void IRuntimeSystem.EndFrame()
+    {
+        double now = _clock.realtimeSinceStartup;
+        if (now - _lastAutosaveCheck < AutosaveSeconds) return;
+        _lastAutosaveCheck = now;
+        if (_dirty) Save();
+    }
+
+    void IRuntimeSystem.ApplicationPause(bool paused)
+    {
+        if (paused) Save();
+    }
+
+    void IRuntimeSystem.ApplicationQuit() => Save();
+
+    // ---- reading ----
+
+    private void EnsureLoaded()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        RecoverInterruptedSave();
+        if (TryReadOrSetAside(path, out Dictionary<string, string>? entries))
+        {
+            Fill(entries);
+            return;
+        }
+        if (TryReadOrSetAside(backupPath, out entries))
+        {
+            Log.Error($"prefs: {path} is missing or unreadable; using the backup {backupPath}");
+            Fill(entries);
+            // Put the good copy back in place at the next save point.
+            _dirty = true;
+            return;
+        }
+        if (_setAside) Log.Error("prefs: no readable preferences file; starting empty");
+    }
+
+    /// <summary>
+    /// A temporary file left by an interrupted save is the newest state when it is complete (it
+    /// was flushed before the rename); finish the rename. A partial one is set aside.
+    /// </summary>
+    private void RecoverInterruptedSave()
+    {
+        if (!File.Exists(tempPath)) return;
+        if (!TryReadOrSetAside(tempPath, out _)) return;
+        try
+        {
+            if (File.Exists(path)) File.Copy(path, backupPath, overwrite: true);
+            File.Move(tempPath, path, overwrite: true);
+            Log.Warning($"prefs: finished an interrupted save from {tempPath}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"prefs: could not finish an interrupted save from {tempPath}: {e.Message}");
+        }
+    }
+
+    private void Fill(Dictionary<string, string> entries)
+    {
+        foreach ((string k, string v) in entries) _values[k] = v;
+    }
+
+    /// <summary>Reads one file. A missing file is false with no log; an unreadable one is renamed aside with an error.</summary>
+    private bool TryReadOrSetAside(string file, [NotNullWhen(true)] out Dictionary<string, string>? entries)
+    {
+        entries = null;
+        if (!File.Exists(file)) return false;
+        string? problem;
+        try
+        {
+            entries = Parse(File.ReadAllBytes(file), out problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"prefs: could not read {file}: {e.Message}");
+            return false;
+        }
+        if (entries is not null) return true;
+        SetAside(file, problem!);
+        return false;
+    }
+
+    private void SetAside(string file, string problem)
+    {
+        _setAside = true;
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
+        string target = $"{file}.corrupt-{stamp}";
+        for (int n = 1; File.Exists(target); n++) target = $"{file}.corrupt-{stamp}-{n}";
+        try
+        {
+            File.Move(file, target);
+            Log.Error($"prefs: {file} is unreadable ({problem}); set aside as {Path.GetFileName(target)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"prefs: {file} is unreadable ({problem}) and could not be set aside: {e.Message}");
+        }
+    }
+
+    /// <summary>The entries of a file's bytes, or null with the reason. Values that are not texts keep their JSON text.</summary>
+    private static Dictionary<string, string>? Parse(byte[] bytes, out string? problem)
+    {
+        problem = null;
+        try
+        {
+            ReadOnlyMemory<byte> text = bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
+            using JsonDocument doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                problem = $"the top level is {doc.RootElement.ValueKind}, not an object";
+                return null;
+            }
+            var result = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
+                result[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText();
+            return result;
+        }
+        catch (JsonException e)
+        {
+            problem = e.Message;
+            return null;
+        }
+    }
+}
