@@ -14,6 +14,5 @@ internal static class GraphicsAssets
         Resources.RegisterLoader<Font>([".json"], FontLoader.Load);
         Resources.RegisterLoader<SpriteAtlas>([".json"], AtlasLoader.Load);
         Resources.RegisterLoader<Texture2D>([".json"], TextureRecipeLoader.Load);
-        Resources.RegisterLoader<Material>([".json"], MaterialLoader.Load);
     }
 }
