@@ -35,6 +35,8 @@ internal static class UITemplates
         TemplateRegistry.Register<GridLayoutGroup>(nameof(GridLayoutGroup));
         TemplateRegistry.Register<LayoutElement>(nameof(LayoutElement));
         TemplateRegistry.Register<ContentSizeFitter>(nameof(ContentSizeFitter));
+        TemplateRegistry.Register<Animator>(nameof(Animator));
+        TemplateRegistry.RegisterConverter(AnimatorControllerReader.Read);
         TemplateRegistry.RegisterConverter(static (e, _) => Path(e) is { } p ? SpriteAtlas.FindSprite(p) : null);
         TemplateRegistry.RegisterConverter(static (e, _) => Path(e) is { } p ? Resources.Load<Font>(p) : null);
         TemplateRegistry.RegisterConverter(static (e, _) => Path(e) is { } p ? Resources.Load<Texture2D>(p) : null);
