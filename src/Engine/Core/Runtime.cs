@@ -56,6 +56,7 @@ public sealed class Runtime : IDisposable
         Directory.CreateDirectory(rt.options.dataDirectory);
         if (rt.options.logToFile) Log.OpenFile(rt.options.dataDirectory);
         rt.AddSystem(new Prefs.PreferenceStore(rt.options.dataDirectory, rt.clock));
+        rt.AddSystem(new Tweening.TweenManager());
         return rt;
     }
 
