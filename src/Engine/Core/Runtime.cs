@@ -57,6 +57,7 @@ public sealed class Runtime : IDisposable
         if (rt.options.logToFile) Log.OpenFile(rt.options.dataDirectory);
         rt.AddSystem(new Prefs.PreferenceStore(rt.options.dataDirectory, rt.clock));
         rt.AddSystem(new Tweening.TweenManager());
+        rt.AddSystem(new WebRequests(rt.options.fixedDeltaTime is not null));
         return rt;
     }
 
