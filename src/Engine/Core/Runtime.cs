@@ -60,6 +60,7 @@ public sealed class Runtime : IDisposable
         Templates.TemplateLoader.Register();
         // A reproducible run steps the physics on one thread.
         rt.AddSystem(new Physics.PhysicsWorld(multithreaded: rt.options.fixedDeltaTime is null));
+        rt.AddSystem(new Tweening.TweenManager());
         return rt;
     }
 
