@@ -12,5 +12,8 @@ internal static class GraphicsAssets
     internal static void Register()
     {
         Resources.RegisterLoader<Font>([".json"], FontLoader.Load);
+        Resources.RegisterLoader<SpriteAtlas>([".json"], AtlasLoader.Load);
+        Resources.RegisterLoader<Texture2D>([".json"], TextureRecipeLoader.Load);
+        Resources.RegisterLoader<Material>([".json"], MaterialLoader.Load);
     }
 }
