@@ -80,7 +80,7 @@ public sealed class RecipeTests : UIFixture
         Assert.Equal(ShadingMode.Lit, gold.shading);
 
         string[] expected = ["unknown shape \"blob\"", "\"nope\" is not a colour", "a sprite needs a name", "defined twice", "no sprite \"missing\"",
-            "could not read SpriteAtlas \"UI/Atlas/Torn\"", "unknown shading \"Shiny\"", "no Texture2D at \"UI/Texture2D/none\""];
+            "could not read SpriteAtlas \"UI/Atlas/Torn\"", "bad value for \"shading\"", "no Texture2D at \"UI/Texture2D/none\""];
         Assert.All(expected, e => Assert.Contains(logs, l => l.text.Contains(e)));
     }
 
