@@ -37,6 +37,7 @@ public sealed class Runtime : IDisposable
     private Runtime(RuntimeOptions options)
     {
         this.options = options;
+        settings = options.settings ?? Settings.Shipped();
         random = new RandomSource(options.seed);
         TimeSpan offset = options.utcOffsetHours is { } h ? TimeSpan.FromHours(h) : TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow);
         deviceClock = new DeviceClock(offset);
@@ -56,6 +57,9 @@ public sealed class Runtime : IDisposable
         Directory.CreateDirectory(rt.options.dataDirectory);
         if (rt.options.logToFile) Log.OpenFile(rt.options.dataDirectory);
         rt.AddSystem(new Prefs.PreferenceStore(rt.options.dataDirectory, rt.clock));
+        Templates.TemplateLoader.Register();
+        // A reproducible run steps the physics on one thread.
+        rt.AddSystem(new Physics.PhysicsWorld(multithreaded: rt.options.fixedDeltaTime is null));
         rt.AddSystem(new Tweening.TweenManager());
         rt.AddSystem(new WebRequests(rt.options.fixedDeltaTime is not null));
         return rt;
@@ -65,6 +69,9 @@ public sealed class Runtime : IDisposable
     public static bool HasCurrent => _current is not null;
 
     public RuntimeOptions options { get; }
+
+    /// <summary>The build settings this runtime reads.</summary>
+    public SettingsTable settings { get; }
     public GameClock Clock => clock;
     public InputState Input => input;
     public ScreenState Screen => screen;

@@ -32,6 +32,9 @@ public sealed class RuntimeOptions
     public string version { get; init; } = "1.0.0";
     public int versionCode { get; init; } = 1;
 
+    /// <summary>The build settings (from <see cref="Settings.Load"/>); null takes the shipped defaults.</summary>
+    public SettingsTable? settings { get; init; }
+
     /// <summary>Writes the log to the data directory.</summary>
     public bool logToFile { get; init; }
 }
