@@ -60,6 +60,8 @@ public sealed class Runtime : IDisposable
         Templates.TemplateLoader.Register();
         // A reproducible run steps the physics on one thread.
         rt.AddSystem(new Physics.PhysicsWorld(multithreaded: rt.options.fixedDeltaTime is null));
+        rt.AddSystem(new Tweening.TweenManager());
+        rt.AddSystem(new WebRequests(rt.options.fixedDeltaTime is not null));
         return rt;
     }
 
