@@ -179,6 +179,39 @@ public sealed class TextTests : UIFixture
         }
     }
 
+    private sealed class Underline : Component, ITextMeshEffect
+    {
+        public void ModifyGlyphs(Text text, List<TextGlyph> glyphs)
+        {
+            TextGlyph dash = text.GlyphFor('-');
+            float x0 = glyphs[0].origin.X, x1 = glyphs[^1].origin.X + glyphs[^1].advance, y = glyphs[0].origin.Y - 16f;
+            float h = dash.topLeft.Y - dash.bottomLeft.Y;
+            dash.bottomLeft = new Vector2(x0, y);
+            dash.topLeft = new Vector2(x0, y + h);
+            dash.topRight = new Vector2(x1, y + h);
+            dash.bottomRight = new Vector2(x1, y);
+            glyphs.Add(dash);
+        }
+    }
+
+    [Fact]
+    public void A_mesh_effect_can_add_a_stretched_glyph_of_the_text_and_it_is_drawn()
+    {
+        Text t = NewText("link", size: 40);
+        t.color = Color.blue;
+        t.gameObject.AddComponent<Underline>();
+
+        UIQuad[] quads = Draw().From(t).ToArray();
+
+        Assert.Equal(5, quads.Length);
+        UIQuad line = quads[^1];
+        Assert.Equal(Color.blue, line.color);
+        Assert.True(line.p3.X - line.p0.X > 3 * (quads[0].p3.X - quads[0].p0.X), "the dash spans the word");
+        float baselineOnScreen = 480f + t.glyphs[0].origin.Y * 0.5f;
+        Assert.True(line.p1.Y < baselineOnScreen, "below the baseline");
+        Assert.Equal(-1, t.glyphs[^1].charIndex);
+    }
+
     [Fact]
     public void A_mesh_effect_moves_glyphs_by_their_place_in_the_line_and_the_draw_list_follows()
     {
