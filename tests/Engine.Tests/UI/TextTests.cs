@@ -73,6 +73,28 @@ public sealed class TextTests : UIFixture
     }
 
     [Fact]
+    public void Best_fit_shrinks_the_size_until_the_text_fits_its_rect()
+    {
+        Text t = NewText("A message that is far too long for its little box", size: 60, width: 300, height: 120);
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = 10;
+        t.resizeTextMaxSize = 60;
+
+        int size = t.appliedFontSize;
+        Rect box = t.glyphs.Where(g => g.texture is not null).Select(g => g.bounds)
+            .Aggregate((a, b) => Rect.MinMax(Math.Min(a.xMin, b.xMin), Math.Min(a.yMin, b.yMin), Math.Max(a.xMax, b.xMax), Math.Max(a.yMax, b.yMax)));
+
+        Assert.InRange(size, 11, 40);
+        Assert.True(box.yMin >= t.rectTransform.rect.yMin - 2f, "the last line stays inside");
+        t.resizeTextMaxSize = size;
+        t.fontSize = size + 1;
+        Assert.Equal(size, t.appliedFontSize);
+        t.resizeTextForBestFit = false;
+        Assert.Equal(size + 1, t.appliedFontSize);
+        Assert.Same(Resources.Load<Font>("Fonts/bokr75w"), t.activeFont);
+    }
+
+    [Fact]
     public void Nested_colour_and_size_tags_style_their_characters_and_leave_the_tags_out()
     {
         Text t = NewText("x<color=#FF0000>x<size=80>x<color=#00FF0080>x</color>x</size>x</color>x", size: 40);
