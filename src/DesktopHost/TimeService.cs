@@ -109,7 +109,9 @@ public sealed class TimeService : IDisposable
                 string? requestLine = await ReadRequestLine(stream, timeout.Token);
                 if (requestLine is null) return;
                 (int status, string body) = Answer(requestLine, nowMilliseconds);
-                await stream.WriteAsync(Response(status, body), timeout.Token);
+                // A HEAD answer has a head only.
+                bool headOnly = requestLine.StartsWith("HEAD ", StringComparison.Ordinal);
+                await stream.WriteAsync(Response(status, headOnly ? "" : body), timeout.Token);
             }
             catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException)
             {
