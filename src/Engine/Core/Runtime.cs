@@ -58,6 +58,9 @@ public sealed class Runtime : IDisposable
         if (rt.options.logToFile) Log.OpenFile(rt.options.dataDirectory);
         rt.AddSystem(new Prefs.PreferenceStore(rt.options.dataDirectory, rt.clock));
         Templates.TemplateLoader.Register();
+        // A reproducible run steps the physics on one thread.
+        rt.AddSystem(new Physics.PhysicsWorld(multithreaded: rt.options.fixedDeltaTime is null));
+        rt.AddSystem(new Tweening.TweenManager());
         return rt;
     }
 

@@ -25,6 +25,7 @@ public sealed class Material
         shading = source.shading;
         emission = source.emission;
         glossiness = source.glossiness;
+        grayscale = source.grayscale;
     }
 
     public string name { get; set; }
@@ -37,4 +38,7 @@ public sealed class Material
 
     /// <summary>0 = matte, 1 = polished metal (strength of the specular highlight).</summary>
     public float glossiness { get; set; } = 0.3f;
+
+    /// <summary>Draws whatever uses it in shades of grey (locked buttons, spent rewards).</summary>
+    public bool grayscale { get; set; }
 }

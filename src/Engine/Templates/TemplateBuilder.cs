@@ -36,7 +36,7 @@ internal sealed class TemplateBuilder
 
     public IReadOnlyList<TemplateProblem> problems => _problems;
 
-    /// <summary>The files's tree, with its references resolved; null when the file is not a readable template.</summary>
+    /// <summary>The file's tree, with its references resolved; null when the file is not a readable template.</summary>
     public GameObject? Build(string file, string path)
     {
         GameObject? go = BuildFile(file, path, new FileScope(path), "");

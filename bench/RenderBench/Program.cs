@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Desktop.Rendering;
+using Engine;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace RenderBench;
+
+/// <summary>
+/// Frame time of the scene renderer with N coins on the table beside a bare Raylib loop drawing
+/// the same meshes with the same shader in the same run, and their ratio.
+/// Usage: RenderBench [pieces=400] [frames=300]
+/// </summary>
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        int pieces = Math.Max(1, args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 400);
+        int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(540, 960, "Shovara render bench");
+        Raylib.SetTargetFPS(0);
+        Log.toConsole = false;
+        using Runtime rt = Runtime.Create(new RuntimeOptions { headless = false, fixedDeltaTime = 1.0 / 60, seed = 7, dataDirectory = Path.Combine(Path.GetTempPath(), "shovara-bench") });
+        BuildTable(pieces);
+        var renderer = new SceneRenderer(rt);
+        rt.renderer = renderer;
+        var bare = new BareLoop(RenderWorld.current.meshRenderers, Camera.main!);
+
+        // Warm up both (uploads, shader compilation), then alternate so drift hits both alike.
+        for (int i = 0; i < 30; i++)
+        {
+            rt.RunFrame(1.0 / 60);
+            bare.Frame();
+        }
+        double ours = 0, theirs = 0;
+        var clock = new Stopwatch();
+        for (int round = 0; round < 10; round++)
+        {
+            clock.Restart();
+            for (int i = 0; i < frames / 10; i++) rt.RunFrame(1.0 / 60);
+            ours += clock.Elapsed.TotalMilliseconds;
+            clock.Restart();
+            for (int i = 0; i < frames / 10; i++) bare.Frame();
+            theirs += clock.Elapsed.TotalMilliseconds;
+        }
+        int n = frames / 10 * 10;
+        Console.WriteLine(FormattableString.Invariant($"pieces {pieces}: renderer {ours / n:F2} ms/frame ({n * 1000 / ours:F0} fps), bare raylib {theirs / n:F2} ms/frame ({n * 1000 / theirs:F0} fps), ratio {ours / theirs:F2}"));
+        // GPU resources go before the window that owns them.
+        bare.Dispose();
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    private static void BuildTable(int pieces)
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" };
+        Camera c = cam.AddComponent<Camera>();
+        c.fieldOfView = 50f;
+        c.transform.position = new Vector3(0f, 9f, -9f);
+        c.transform.LookAt(new Vector3(0f, 0f, 1f));
+        Light sun = new GameObject("Sun").AddComponent<Light>();
+        sun.transform.rotation = Rotation.LookRotation(new Vector3(1f, -1f, 0.7f), Vector3.UnitY);
+        var gold = new Engine.Material("gold") { color = new Engine.Color(1f, 0.78f, 0.25f), glossiness = 0.7f };
+        var random = new Random(7);
+        int side = (int)MathF.Ceiling(MathF.Sqrt(pieces));
+        for (int i = 0; i < pieces; i++)
+        {
+            MeshRenderer r = new GameObject("coin").AddComponent<MeshRenderer>();
+            r.mesh = MeshKind.Cylinder;
+            r.sides = 24;
+            r.size = new Vector3(0.5f, 0.06f, 0.5f);
+            r.sharedMaterial = gold;
+            r.transform.position = new Vector3((i % side - side / 2f) * 0.45f, 0.03f + 0.06f * random.Next(3), (i / side - side / 2f) * 0.45f);
+            r.transform.localEulerAngles = new Vector3(random.Next(-10, 10), random.Next(360), 0f);
+        }
+    }
+}

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Engine;
+using Engine.Rendering;
+using Raylib_cs;
+
+namespace Desktop.Rendering;
+
+/// <summary>
+/// Draws a runtime's scene into the Raylib window each frame: black bars, then every camera in
+/// depth order into its part of the letter-boxed area (lit meshes, instanced by mesh and
+/// material). It keeps no game state; screenshots are taken from the finished frame.
+/// </summary>
+public sealed class SceneRenderer : IRenderer, IDisposable
+{
+    private readonly Runtime _rt;
+    private readonly LitShader _shader = new();
+    private readonly GpuMeshes _meshes = new();
+    private readonly GpuTextures _textures = new();
+    private readonly MeshBatches _batches = new();
+    private Raylib_cs.Material _material;
+    private readonly Raylib_cs.Texture2D _white;
+    private readonly bool _ownsFrame;
+    private string? _screenshotFile;
+    private bool _captureRequested;
+
+    /// <param name="ownsFrame">False when the caller already begins and ends each Raylib frame (the shell does).</param>
+    public SceneRenderer(Runtime rt, bool ownsFrame = true)
+    {
+        _rt = rt;
+        _ownsFrame = ownsFrame;
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.shader;
+        unsafe
+        {
+            _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
+        }
+    }
+
+    /// <summary>The last frame captured by <see cref="RequestCapture"/> or <see cref="RequestScreenshot"/> (RGBA rows from the top).</summary>
+    public Engine.Texture2D? lastCapture { get; private set; }
+
+    /// <summary>Saves the next finished frame as a PNG file.</summary>
+    public void RequestScreenshot(string file)
+    {
+        _screenshotFile = file;
+        _captureRequested = true;
+    }
+
+    /// <summary>Keeps the next finished frame in <see cref="lastCapture"/>.</summary>
+    public void RequestCapture() => _captureRequested = true;
+
+    public void Render()
+    {
+        FollowWindowSize();
+        if (_ownsFrame) Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        foreach (Camera cam in Camera.allCameras) DrawCamera(cam);
+        if (_captureRequested) Capture();
+        if (_ownsFrame) Raylib.EndDrawing();
+    }
+
+    private void FollowWindowSize()
+    {
+        int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+        if (w != _rt.Screen.width || h != _rt.Screen.height) _rt.Screen.SetSize(w, h);
+    }
+
+    private void DrawCamera(Camera cam)
+    {
+        Engine.Rect px = cam.pixelRect;
+        int x = (int)MathF.Round(px.x), y = (int)MathF.Round(px.y), w = (int)MathF.Round(px.width), h = (int)MathF.Round(px.height);
+        if (w <= 0 || h <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        if (cam.clearFlags == CameraClearFlags.SolidColor)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+            Engine.Color bg = cam.backgroundColor;
+            Rlgl.ClearColor(RaylibSpace.Byte(bg.r), RaylibSpace.Byte(bg.g), RaylibSpace.Byte(bg.b), 255);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableScissorTest();
+        }
+        Rlgl.Viewport(x, y, w, h);
+        BeginCamera(cam, (float)w / h);
+        Vector3 eye = cam.transform.position;
+        _batches.Collect(RenderWorld.current.meshRenderers, cam.cullingMask, eye);
+        SetLight(RaylibSpace.Point(eye));
+        foreach (MeshBatches.Batch b in _batches.opaque) Draw(b);
+        foreach (MeshBatches.Batch b in _batches.transparent) Draw(b);
+        EndCamera();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private static void BeginCamera(Camera cam, float aspect)
+    {
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        double near = cam.nearClipPlane, far = cam.farClipPlane;
+        if (cam.orthographic)
+        {
+            double top = cam.orthographicSize, right = top * aspect;
+            Rlgl.Ortho(-right, right, -top, top, near, far);
+        }
+        else
+        {
+            double top = near * Math.Tan(cam.fieldOfView * 0.5 * Math.PI / 180.0), right = top * aspect;
+            Rlgl.Frustum(-right, right, -top, top, near, far);
+        }
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Vector3 eye = RaylibSpace.Point(cam.transform.position);
+        Matrix4x4 view = Raymath.MatrixLookAt(eye, eye + RaylibSpace.Point(cam.transform.forward), RaylibSpace.Point(cam.transform.up));
+        Rlgl.MultMatrixf(view);
+        Rlgl.EnableDepthTest();
+    }
+
+    private static void EndCamera()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void SetLight(Vector3 eye)
+    {
+        RenderWorld world = RenderWorld.current;
+        Light? sun = world.sun;
+        Vector3 dir = sun is null ? new Vector3(0, -1, 0) : RaylibSpace.Point(sun.transform.forward);
+        Vector3 color = sun is null ? Vector3.Zero : new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
+        Engine.Color a = world.ambientLight;
+        _shader.SetScene(dir, color, new Vector3(a.r, a.g, a.b), eye);
+    }
+
+    private unsafe void Draw(MeshBatches.Batch b)
+    {
+        Engine.Material m = b.material;
+        MaterialMap* map = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        map->Texture = m.mainTexture is null ? _white : _textures.Get(m.mainTexture);
+        map->Color = RaylibSpace.Color(m.color);
+        _shader.SetSurface(m);
+        fixed (Matrix4x4* transforms = b.transforms)
+            Raylib.DrawMeshInstanced(_meshes.Get(b.mesh), _material, transforms, b.count);
+    }
+
+    private unsafe void Capture()
+    {
+        _captureRequested = false;
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var pixels = new byte[image.Width * image.Height * 4];
+        new Span<byte>(image.Data, pixels.Length).CopyTo(pixels);
+        lastCapture = new Engine.Texture2D("screenshot", image.Width, image.Height, pixels);
+        if (_screenshotFile is { } file)
+        {
+            _screenshotFile = null;
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(file));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            if (Raylib.ExportImage(image, file)) Log.Info($"screenshot saved: {file}");
+            else Log.Error($"screenshot could not be saved: {file}");
+        }
+        Raylib.UnloadImage(image);
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _meshes.Dispose();
+        _shader.Dispose();
+    }
+}

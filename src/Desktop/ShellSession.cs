@@ -1,0 +1,171 @@
+using Desktop.Audio;
+using Desktop.Rendering;
+using Desktop.Scripting;
+using Engine;
+using Engine.Audio;
+using Game;
+
+namespace Desktop;
+
+/// <summary>
+/// One run of the game from checked flags: builds the runtime, opens the window unless
+/// headless, starts the first scene and runs the frame loop until something ends it — the
+/// frame limit, a script's quit, the game's quit or the window closing — always through the
+/// runtime's quit, so quit handlers run and state is saved.
+/// </summary>
+internal sealed class ShellSession
+{
+    private readonly CommandLine _flags;
+    private readonly Script? _script;
+    private readonly Action? _registerExtraScenes;
+    private readonly List<string> _screenshots = new();
+    private bool _screenshotFailed;
+
+    public ShellSession(CommandLine flags, Script? script, Action? registerExtraScenes)
+    {
+        _flags = flags;
+        _script = script;
+        _registerExtraScenes = registerExtraScenes;
+    }
+
+    /// <summary>Runs to the end; 0 for a clean run, 1 when a step failed or an exception was thrown.</summary>
+    public int Run(TextWriter errors)
+    {
+        using var log = new LogRecorder();
+        string assets = FindAssets();
+        ShellSettings settings = ShellSettings.Load(_flags, assets);
+        using Runtime rt = Runtime.Create(new RuntimeOptions
+        {
+            dataDirectory = _flags.dataDirectory,
+            assetsDirectory = assets,
+            headless = _flags.headless,
+            fixedDeltaTime = _flags.fixedDeltaTime,
+            seed = _flags.seed ?? Environment.TickCount,
+            clockStart = _flags.clock is { Kind: DateTimeKind.Unspecified } local ? local : null,
+            language = settings.language,
+            culture = _flags.culture,
+            utcOffsetHours = _flags.utcOffsetHours,
+            screenWidth = settings.windowWidth,
+            screenHeight = settings.windowHeight,
+            settings = settings.table,
+            logToFile = true,
+        });
+        if (_flags.clock is { Kind: DateTimeKind.Utc } instant) rt.DeviceClock.SetUtc(instant);
+        Application.targetFrameRate = 60;
+        rt.platform = new DesktopPlatform(settings.allowOpenLinks, _flags.headless ? DesktopPlatform.LogOnly : DesktopPlatform.StartProcess);
+
+        IShellWindow? window = null;
+        SceneRenderer? renderer = null;
+        if (!_flags.headless)
+        {
+            window = RaylibWindow.Open(settings.windowWidth, settings.windowHeight, "Shovara", out string? why);
+            if (window is null)
+            {
+                errors.WriteLine($"Shovara: {why}");
+                return Shell.ExitFailure;
+            }
+            renderer = new SceneRenderer(rt, ownsFrame: false);
+            rt.renderer = renderer;
+            // Headless runs keep the silent device.
+            AudioSystem.Use(rt, RaylibAudioDevice.Open());
+        }
+
+        var runner = _script is null ? null : new ScriptRunner(_script, log, settings.receiverObjectName, _screenshots.Add);
+        bool escaped = false;
+        try
+        {
+            GameEntry.RegisterScenes();
+            _registerExtraScenes?.Invoke();
+            SceneManager.LoadScene(FirstScene());
+            Loop(rt, window, runner);
+            if (_flags.screenshotFile is { } final) Screenshot(rt, window, final, redraw: true);
+        }
+        catch (Exception e)
+        {
+            escaped = true;
+            Log.Exception(e);
+        }
+        finally
+        {
+            rt.Quit();
+            // GPU resources go before the window that owns them.
+            renderer?.Dispose();
+            window?.Dispose();
+        }
+
+        int exceptions = rt.exceptionCount + (escaped ? 1 : 0);
+        if (runner?.failed == true) Log.Error("run failed: a script step failed");
+        if (exceptions > 0) Log.Error($"run failed: {exceptions} exception(s) thrown");
+        bool failed = exceptions > 0 || runner?.failed == true || _screenshotFailed;
+        return failed ? Shell.ExitFailure : Shell.ExitOk;
+    }
+
+    private void Loop(Runtime rt, IShellWindow? window, ScriptRunner? runner)
+    {
+        var pacer = new FramePacer();
+        int frames = 0;
+        while (window?.closeRequested != true)
+        {
+            window?.PollEvents(rt);
+            runner?.RunDue(rt);
+            if (runner?.quitRequested == true) return;
+
+            window?.BeginDraw();
+            rt.Tick();
+            foreach (string shot in _screenshots) Screenshot(rt, window, shot, redraw: false);
+            _screenshots.Clear();
+            window?.EndDraw();
+
+            frames++;
+            if (rt.quitRequested || frames >= _flags.frames) return;
+            pacer.Wait(_flags.fixedDeltaTime is null ? Application.targetFrameRate : 0);
+        }
+    }
+
+    /// <summary>Writes a screenshot; after the loop the scene is drawn once more, as the last frame's image is gone once shown.</summary>
+    private void Screenshot(Runtime rt, IShellWindow? window, string file, bool redraw)
+    {
+        if (window is null)
+        {
+            Log.Warning($"no window, so no screenshot: {file}");
+            return;
+        }
+        string path = Path.GetFullPath(file);
+        if (redraw)
+        {
+            window.BeginDraw();
+            rt.renderer?.Render();
+        }
+        bool ok = window.SaveScreenshot(path);
+        if (redraw) window.EndDraw();
+        if (ok)
+        {
+            Log.Info($"screenshot written: {path}");
+            return;
+        }
+        _screenshotFailed = true;
+        Log.Error($"screenshot could not be written: {path}");
+    }
+
+    private string FirstScene()
+    {
+        if (_flags.scene is not { } wanted) return GameEntry.firstScene;
+        if (SceneManager.IsRegistered(wanted)) return wanted;
+        Log.Warning($"no scene named '{wanted}'; starting '{GameEntry.firstScene}'");
+        return GameEntry.firstScene;
+    }
+
+    /// <summary>The resources root: the nearest "assets" folder above the program, else above the working directory.</summary>
+    private static string FindAssets()
+    {
+        foreach (string start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (DirectoryInfo? dir = new(start); dir is not null; dir = dir.Parent)
+            {
+                string candidate = Path.Combine(dir.FullName, "assets");
+                if (Directory.Exists(candidate)) return candidate;
+            }
+        }
+        return Path.GetFullPath("assets");
+    }
+}

@@ -1,0 +1,9 @@
+namespace Engine.Physics;
+
+public enum CollisionDetectionMode
+{
+    Discrete,
+
+    /// <summary>Predicts contacts along the step's motion, so fast thin pieces cannot pass through thin surfaces.</summary>
+    Continuous,
+}

@@ -1,0 +1,8 @@
+namespace Engine.Promises;
+
+public enum PromiseState
+{
+    Pending,
+    Resolved,
+    Rejected,
+}

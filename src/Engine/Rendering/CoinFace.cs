@@ -1,0 +1,105 @@
+using SkiaSharp;
+
+namespace Engine.Rendering;
+
+/// <summary>
+/// Paints a coin's face: a metal disc with a raised rim and an embossed value (or a star), lit from
+/// the top-left; the texture is opaque. The disc fills the square texture, so a coin mesh's top-down mapping puts the rim
+/// on its rim and edge.
+/// </summary>
+public static class CoinFace
+{
+    public sealed record Recipe(string text, Color face, Color rim, Color ink, bool star = false, int size = 256);
+
+    public static Texture2D Paint(string name, Recipe recipe)
+    {
+        int size = Math.Clamp(recipe.size, 32, 1024);
+        var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            float c = size / 2f, r = size / 2f;
+            canvas.Clear(ToSk(recipe.rim.WithAlpha(1f)));
+            using var paint = new SKPaint { IsAntialias = true };
+
+            // Rim: bright where the light falls (top-left), dark opposite.
+            paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(size, size),
+                [ToSk(Lighten(recipe.rim, 0.45f)), ToSk(recipe.rim), ToSk(Darken(recipe.rim, 0.45f))], null, SKShaderTileMode.Clamp);
+            canvas.DrawCircle(c, c, r, paint);
+
+            // The sunken field inside the rim (0.84 of the radius, as the coin mesh's rim).
+            float field = r * 0.84f;
+            paint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(size, size),
+                [ToSk(Darken(recipe.face, 0.25f)), ToSk(recipe.face), ToSk(Lighten(recipe.face, 0.2f))], null, SKShaderTileMode.Clamp);
+            canvas.DrawCircle(c, c, field, paint);
+            paint.Shader = SKShader.CreateRadialGradient(new SKPoint(c * 0.7f, c * 0.7f), field,
+                [ToSk(Lighten(recipe.face, 0.3f).WithAlpha(0.5f)), ToSk(recipe.face.WithAlpha(0f))], null, SKShaderTileMode.Clamp);
+            canvas.DrawCircle(c, c, field, paint);
+            paint.Shader = null;
+
+            // Embossing: a highlight up-left and a shadow down-right of the raised ink.
+            using SKPath? star = recipe.star ? StarPath(c, c, field * 0.62f, field * 0.27f) : null;
+            using var font = new SKFont(BoldTypeface(), FitTextSize(recipe.text, field));
+            float offset = Math.Max(1f, size / 96f);
+            (float dx, float dy, Color col)[] layers =
+            [
+                (-offset, -offset, Lighten(recipe.face, 0.6f)),
+                (offset, offset, Darken(recipe.ink, 0.5f)),
+                (0, 0, recipe.ink),
+            ];
+            foreach ((float dx, float dy, Color col) in layers)
+            {
+                paint.Color = ToSk(col);
+                canvas.Save();
+                canvas.Translate(dx, dy);
+                if (star is not null) canvas.DrawPath(star, paint);
+                else if (recipe.text.Length > 0) DrawCentred(canvas, recipe.text, c, c, font, paint);
+                canvas.Restore();
+            }
+        }
+        var tex = new Texture2D(name, size, size, bitmap.GetPixelSpan().ToArray());
+        return tex;
+    }
+
+    private static float FitTextSize(string text, float field)
+    {
+        int n = Math.Max(1, text.Length);
+        return field * Math.Min(1.1f, 2.2f / n);
+    }
+
+    private static void DrawCentred(SKCanvas canvas, string text, float cx, float cy, SKFont font, SKPaint paint)
+    {
+        float width = font.MeasureText(text, paint);
+        SKFontMetrics m = font.Metrics;
+        float baseline = cy - (m.Ascent + m.Descent) / 2f;
+        canvas.DrawText(text, cx - width / 2f, baseline, SKTextAlign.Left, font, paint);
+    }
+
+    private static SKPath StarPath(float cx, float cy, float outer, float inner)
+    {
+        var path = new SKPath();
+        for (int i = 0; i < 10; i++)
+        {
+            float a = -MathF.PI / 2 + MathF.PI * i / 5;
+            float rad = i % 2 == 0 ? outer : inner;
+            var p = new SKPoint(cx + rad * MathF.Cos(a), cy + rad * MathF.Sin(a));
+            if (i == 0) path.MoveTo(p);
+            else path.LineTo(p);
+        }
+        path.Close();
+        return path;
+    }
+
+    private static SKTypeface? _bold;
+
+    private static SKTypeface BoldTypeface() =>
+        _bold ??= SKTypeface.FromFamilyName("DejaVu Sans", SKFontStyleWeight.Bold, SKFontStyleWidth.Normal, SKFontStyleSlant.Upright) ?? SKTypeface.Default;
+
+    private static Color Lighten(Color c, float t) => Color.Lerp(c, Color.white, t).WithAlpha(c.a);
+
+    private static Color Darken(Color c, float t) => Color.Lerp(c, Color.black, t).WithAlpha(c.a);
+
+    private static SKColor ToSk(Color c) => new(B(c.r), B(c.g), B(c.b), B(c.a));
+
+    private static byte B(float f) => (byte)MathF.Round(Mathf.Clamp01(f) * 255f);
+}

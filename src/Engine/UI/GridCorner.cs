@@ -1,0 +1,9 @@
+namespace Engine.UI;
+
+public enum GridCorner
+{
+    UpperLeft,
+    UpperRight,
+    LowerLeft,
+    LowerRight,
+}

@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>A pointer came over the object.</summary>
+public interface IPointerEnterHandler : IEventSystemHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

@@ -1,0 +1,7 @@
+namespace Engine.UI;
+
+/// <summary>A pointer left the object.</summary>
+public interface IPointerExitHandler : IEventSystemHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

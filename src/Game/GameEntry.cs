@@ -1,0 +1,24 @@
+using Engine;
+using Game.Gallery;
+
+namespace Game;
+
+/// <summary>
+/// Where the shell hands over to the game: the game registers its scenes here and names the one
+/// a normal run starts in.
+/// </summary>
+public static class GameEntry
+{
+    public const string DebugScene = "Debug";
+
+    /// <summary>The scene a run starts in unless the command line names another; the gallery until the game's own scenes land.</summary>
+    public static string firstScene => UiGallery.SceneName;
+
+    public static void RegisterScenes()
+    {
+        SceneManager.Register(DebugScene, BuildDebugScene);
+        UiGallery.Register();
+    }
+
+    private static void BuildDebugScene() => new GameObject("DebugProbe").AddComponent<DebugProbe>();
+}

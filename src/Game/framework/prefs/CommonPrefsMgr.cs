@@ -1,0 +1,208 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Engine;
+using Engine.Prefs;
+
+namespace Common.GameCore;
+
+/// <summary>
+/// The encrypted key-value store over the platform preference store: entries are named by the
+/// MD5 of their key and hold the AES-256-CBC cipher text (zero padding, Base64) of their value.
+/// Values read or written in a run are kept in memory, so each entry is decrypted at most once.
+/// A stored value that cannot be decrypted is logged and reads as the default, but stays stored.
+/// </summary>
+public sealed class CommonPrefsMgr
+{
+    /// <summary>The key text the program was built with (its UTF-8 bytes are the 256-bit key).</summary>
+    public const string DefaultKey = "Xq7LpR2vNc8TbW4hKz9JdF3mYs6GaE1u";
+
+    /// <summary>The IV the program was built with, Base64 of 16 bytes.</summary>
+    public const string DefaultIV = "Tn3sKw8VbQ2xLr5Hp9JcMg==";
+
+    private const int BlockBytes = 16;
+
+    private static CommonPrefsMgr? instance;
+
+    private string m_KEY = DefaultKey;
+    private string m_IV = DefaultIV;
+    private Aes m_RijndaelManaged = Aes.Create();
+    private byte[] m_Bytes = [];
+    private byte[] m_RgbIV = [];
+    private readonly Dictionary<string, string> _prefDict = new();
+
+    private CommonPrefsMgr() => InitCrypto();
+
+    public static CommonPrefsMgr Instance
+    {
+        get
+        {
+            if (instance is null)
+            {
+                instance = new CommonPrefsMgr();
+                Singletons.Track(static () => instance = null);
+            }
+            return instance;
+        }
+    }
+
+    // ---- framework entries ----
+
+    public int VersionCodeForFirstInstall
+    {
+        get => GetInt("version_code_for_first_install", -1);
+        set => SetInt("version_code_for_first_install", value);
+    }
+
+    public string DeviceUniqueIdentifier
+    {
+        get => GetString("device_unique_identifier", "");
+        set => SetString("device_unique_identifier", value);
+    }
+
+    public long FirstRunLocalTimestamp
+    {
+        get => GetLong("first_run_local_timestamp", -1);
+        set => SetLong("first_run_local_timestamp", value);
+    }
+
+    public string LotteryServiceUserId
+    {
+        get => GetString("lottery_service_user_id", "");
+        set => SetString("lottery_service_user_id", value);
+    }
+
+    public bool DemoA
+    {
+        get => GetBool("_DemoA", true);
+        set => SetBool("_DemoA", value);
+    }
+
+    public int GetDemoB(int index) => GetInt(DemoBKey(index), 0);
+
+    public void SetDemoB(int index, int value) => SetInt(DemoBKey(index), value);
+
+    private static string DemoBKey(int index) => "_DemoB" + index.ToString(CultureInfo.InvariantCulture);
+
+    // ---- set-up ----
+
+    public void Init() => InitCrypto();
+
+    /// <summary>Key and IV come from the shipped settings; a value of the wrong size falls back to the built-in one.</summary>
+    private void InitCrypto()
+    {
+        m_KEY = Settings.GetString(SettingKeys.PrefsKey) ?? DefaultKey;
+        if (Encoding.UTF8.GetByteCount(m_KEY) != 32)
+        {
+            Log.Error($"CommonPrefsMgr: setting {SettingKeys.PrefsKey} is not 32 bytes long; the built-in key is used");
+            m_KEY = DefaultKey;
+        }
+        m_IV = Settings.GetString(SettingKeys.PrefsIv) ?? DefaultIV;
+        var iv = new byte[24];
+        if (!Convert.TryFromBase64String(m_IV, iv, out int ivLength) || ivLength != BlockBytes)
+        {
+            Log.Error($"CommonPrefsMgr: setting {SettingKeys.PrefsIv} is not Base64 of 16 bytes; the built-in IV is used");
+            m_IV = DefaultIV;
+        }
+        m_Bytes = Encoding.UTF8.GetBytes(m_KEY);
+        m_RgbIV = Convert.FromBase64String(m_IV);
+        m_RijndaelManaged.Dispose();
+        m_RijndaelManaged = Aes.Create();
+        m_RijndaelManaged.Mode = CipherMode.CBC;
+        m_RijndaelManaged.Padding = PaddingMode.Zeros;
+        m_RijndaelManaged.BlockSize = BlockBytes * 8;
+        m_RijndaelManaged.Key = m_Bytes;
+        m_RijndaelManaged.IV = m_RgbIV;
+    }
+
+    // ---- text ----
+
+    public void SetString(string key, string? value)
+    {
+        value ??= "";
+        _prefDict[key] = value;
+        PlayerPrefs.SetString(GetHash(key), Encrypt(value));
+    }
+
+    /// <summary>The remembered value, else the stored one, else the default; whichever it is, it is remembered.</summary>
+    public string GetString(string key, string defaultValue)
+    {
+        if (_prefDict.TryGetValue(key, out string? known)) return known;
+        string result = defaultValue;
+        string hash = GetHash(key);
+        if (PlayerPrefs.HasKey(hash))
+        {
+            string? plain = Decrypt(PlayerPrefs.GetString(hash, ""));
+            if (plain is null)
+            {
+                Log.ErrorFormat("CommonPrefsMgr: the stored value of {0} cannot be decrypted; it reads as {1}", key, defaultValue);
+                return defaultValue;
+            }
+            result = plain;
+        }
+        _prefDict[key] = result;
+        return result;
+    }
+
+    // ---- typed values through their text forms ----
+
+    public void SetInt(string key, int value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    public int GetInt(string key, int defaultValue) =>
+        int.TryParse(GetString(key, defaultValue.ToString(CultureInfo.InvariantCulture)), NumberStyles.Integer, CultureInfo.InvariantCulture, out int v) ? v : 0;
+
+    public void SetLong(string key, long value) => SetString(key, value.ToString(CultureInfo.InvariantCulture));
+
+    public long GetLong(string key, long defaultValue) =>
+        long.TryParse(GetString(key, defaultValue.ToString(CultureInfo.InvariantCulture)), NumberStyles.Integer, CultureInfo.InvariantCulture, out long v) ? v : 0L;
+
+    public void SetBool(string key, bool value) => SetInt(key, value ? 1 : 0);
+
+    public bool GetBool(string key, bool defaultValue) => GetInt(key, defaultValue ? 1 : 0) != 0;
+
+    /// <summary>Floats are written with the device's current culture, as the store always has.</summary>
+    public void SetFloat(string key, float value) => SetString(key, value.ToString("G7", CultureInfo.CurrentCulture));
+
+    public float GetFloat(string key, float defaultValue) =>
+        float.TryParse(GetString(key, defaultValue.ToString("G7", CultureInfo.CurrentCulture)), NumberStyles.Float, CultureInfo.CurrentCulture, out float v) ? v : 0f;
+
+    // ---- entries ----
+
+    /// <summary>Whether the platform store holds the entry (values only read this run do not count).</summary>
+    public bool HasKey(string key) => PlayerPrefs.HasKey(GetHash(key));
+
+    public void DeleteKey(string key)
+    {
+        PlayerPrefs.DeleteKey(GetHash(key));
+        _prefDict.Remove(key);
+    }
+
+    /// <summary>Empties the application's whole preference store.</summary>
+    public void CleanRecord()
+    {
+        PlayerPrefs.DeleteAll();
+        _prefDict.Clear();
+    }
+
+    public void SaveRecord() => PlayerPrefs.Save();
+
+    // ---- the three transformations ----
+
+    public string Encrypt(string rawString)
+    {
+        if (string.IsNullOrEmpty(rawString)) return "";
+        byte[] cipher = m_RijndaelManaged.EncryptCbc(Encoding.UTF8.GetBytes(rawString), m_RgbIV, PaddingMode.Zeros);
+        return Convert.ToBase64String(cipher);
+    }
+
+    /// <summary>The plain text with trailing NULs removed; null when the text is not Base64 of whole cipher blocks.</summary>
+    public string? Decrypt(string encString)
+    {
+        var cipher = new byte[encString.Length / 4 * 3 + 3];
+        if (!Convert.TryFromBase64String(encString, cipher, out int length) || length % BlockBytes != 0) return null;
+        byte[] plain = m_RijndaelManaged.DecryptCbc(cipher.AsSpan(0, length), m_RgbIV, PaddingMode.None);
+        return Encoding.UTF8.GetString(plain).TrimEnd('\0');
+    }
+
+    public string GetHash(string key) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(key ?? "")));
+}

@@ -1,0 +1,111 @@
+using Engine;
+
+namespace Common.GameCore;
+
+/// <summary>
+/// Instances of one template, reused first-come in creation order; the pool only grows. Idle
+/// objects wait below <see cref="parent"/>.
+/// </summary>
+public sealed class ObjectPool
+{
+    public readonly GameObject objectPrefab;
+    public readonly List<PoolObject> poolObjects = new();
+    public readonly Transform parent;
+    public readonly PoolBehaviour poolBehaviour;
+
+    public ObjectPool(GameObject template, int initialSize, Transform parent, PoolBehaviour behaviour)
+    {
+        objectPrefab = template;
+        this.parent = parent;
+        poolBehaviour = behaviour;
+        if (behaviour == PoolBehaviour.CanvasGroup)
+            Log.Warning($"[ObjectPool] {template.name}: canvas-group hiding needs the UI toolkit; idle objects are deactivated instead.");
+        for (int i = 0; i < initialSize; i++) CreateObject();
+    }
+
+    /// <summary>An inactive object below <paramref name="containerParent"/>, so nothing below it is drawn.</summary>
+    public static Transform CreatePoolContainer(Transform? containerParent, string name)
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        go.transform.SetParent(containerParent, false);
+        return go.transform;
+    }
+
+    /// <summary>A new idle object of the template.</summary>
+    public PoolObject CreateObject()
+    {
+        GameObject go = GameObject.Instantiate(objectPrefab);
+        PoolObject marker = go.GetComponent<PoolObject>() ?? go.AddComponent<PoolObject>();
+        marker.pool = this;
+        poolObjects.Add(marker);
+        ReturnObjectToPool(marker);
+        return marker;
+    }
+
+    /// <summary>The first idle object (a new one when none is idle), shown and moved below <paramref name="parent"/> with its local values.</summary>
+    public GameObject GetObject(Transform? parent, out bool instantiated)
+    {
+        PoolObject? marker = null;
+        foreach (PoolObject candidate in poolObjects)
+        {
+            if (Component.Alive(candidate) && candidate.isInPool)
+            {
+                marker = candidate;
+                break;
+            }
+        }
+        instantiated = marker is null;
+        marker ??= CreateObject();
+        SetVisible(marker, true);
+        marker.isInPool = false;
+        marker.transform.SetParent(parent, false);
+        return marker.gameObject;
+    }
+
+    public GameObject GetObject(Transform? parent) => GetObject(parent, out _);
+
+    /// <summary>Takes an object but leaves it below the idle container, invisible until the caller moves it.</summary>
+    public GameObject GetObject(out bool instantiated) => GetObject(this.parent, out instantiated);
+
+    public GameObject GetObject() => GetObject(this.parent, out _);
+
+    public T? GetObject<T>(Transform? parent, out bool instantiated) where T : class => GetObject(parent, out instantiated).GetComponent<T>();
+
+    public T? GetObject<T>(Transform? parent) where T : class => GetObject(parent).GetComponent<T>();
+
+    public T? GetObject<T>() where T : class => GetObject().GetComponent<T>();
+
+    /// <summary>Moves the object below the idle container with its local values, hides it and marks it idle.</summary>
+    public void ReturnObjectToPool(PoolObject poolObject)
+    {
+        poolObject.transform.SetParent(parent, false);
+        SetVisible(poolObject, false);
+        poolObject.isInPool = true;
+    }
+
+    /// <summary>Gives an object back to its own pool; one that never came from a pool is only reported.</summary>
+    public static void ReturnObjectToPool(GameObject obj)
+    {
+        PoolObject? marker = obj.GetComponent<PoolObject>();
+        if (marker?.pool is null)
+        {
+            Log.Warning("[ObjectPool] ReturnToPool: The gameObject " + obj.name + " does not belong to any pool.");
+            return;
+        }
+        marker.pool.ReturnObjectToPool(marker);
+    }
+
+    public static void ReturnChildObjectsToPool(Transform parent)
+    {
+        for (int i = parent.childCount - 1; i >= 0; i--) ReturnObjectToPool(parent.GetChild(i).gameObject);
+    }
+
+    public void ReturnAllObjectsToPool()
+    {
+        foreach (PoolObject marker in poolObjects)
+            if (Component.Alive(marker)) ReturnObjectToPool(marker);
+    }
+
+    private static void SetVisible(PoolObject marker, bool visible) => marker.gameObject.SetActive(visible);
+}

@@ -1,0 +1,123 @@
+using System.Collections;
+using Engine;
+
+namespace Common.GameCore;
+
+/// <summary>
+/// The one entry point for loading assets by resource path, and the per-path object pools whose
+/// idle objects wait below the scene object "pool".
+/// </summary>
+public sealed class ResMgr
+{
+    private const string TemplateExtension = ".json";
+
+    private static ResMgr? instance;
+
+    private GameObject? container;
+    private Dictionary<string, ObjectPool> itemPool = new();
+
+    private ResMgr()
+    {
+    }
+
+    public static ResMgr Instance
+    {
+        get
+        {
+            if (instance is null)
+            {
+                instance = new ResMgr();
+                Singletons.Track(static () => instance = null);
+            }
+            return instance;
+        }
+    }
+
+    /// <summary>The asset of kind T at the path, or null (the engine logs the miss).</summary>
+    public T? LoadAsset<T>(string path) where T : class => Resources.Load<T>(path);
+
+    public GameObject? LoadPrefab(string path) => LoadAsset<GameObject>(path);
+
+    public GameObject? LoadUI(string path) => LoadAsset<GameObject>(path);
+
+    /// <summary>A data file (tables, A/B fallbacks).</summary>
+    public TextAsset? LoadData(string path) => LoadAsset<TextAsset>(path);
+
+    /// <summary>Every template below the resource folder, sub-folders included, in path order.</summary>
+    public GameObject[] LoadAllPrefab(string path)
+    {
+        string folder = path.TrimEnd('/');
+        if (!ResourcePaths.IsSafe(folder))
+        {
+            Log.Error($"ResMgr: refused unsafe folder \"{path}\"");
+            return [];
+        }
+        string root = Path.GetFullPath(Application.dataPath);
+        string dir = Path.Combine(root, folder);
+        if (!Directory.Exists(dir)) return [];
+        var found = new List<GameObject>();
+        foreach (string file in Directory.GetFiles(dir, "*" + TemplateExtension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            string relative = Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/');
+            GameObject? template = LoadPrefab(relative[..^TemplateExtension.Length]);
+            if (template is not null) found.Add(template);
+        }
+        return found.ToArray();
+    }
+
+    /// <summary>
+    /// An object of the template at <paramref name="path"/> from its pool, below
+    /// <paramref name="parent"/>; with a positive <paramref name="life"/> it goes back by itself
+    /// after that many seconds of game time, on a timer owned by the object. Null (and an error)
+    /// when the path has no template.
+    /// </summary>
+    public GameObject? GetObjectFromPool(string path, Transform? parent, float life)
+    {
+        EnsureContainer();
+        if (!itemPool.TryGetValue(path, out ObjectPool? pool))
+        {
+            pool = CreatePool(path);
+            if (pool is null) return null;
+            itemPool[path] = pool;
+        }
+        GameObject go = pool.GetObject(parent, out _);
+        if (life > 0f) go.GetComponent<PoolObject>()!.StartCoroutine(AutoRecyCle(go, life));
+        return go;
+    }
+
+    /// <summary>A new pool for the template at <paramref name="path"/>, with one idle object and its own container below "pool".</summary>
+    public ObjectPool? CreatePool(string path)
+    {
+        GameObject? template = LoadPrefab(path);
+        if (template is null)
+        {
+            Log.Error($"ResMgr: no template at \"{path}\" to pool");
+            return null;
+        }
+        EnsureContainer();
+        Transform poolContainer = ObjectPool.CreatePoolContainer(container!.transform, "pool_container");
+        return new ObjectPool(template, 1, poolContainer, PoolBehaviour.Deactivate);
+    }
+
+    /// <summary>Gives a pooled object back; anything else is destroyed.</summary>
+    public void RecycleObject(GameObject obj)
+    {
+        PoolObject? marker = obj.GetComponent<PoolObject>();
+        if (marker?.pool is null) GameObject.Destroy(obj);
+        else marker.pool.ReturnObjectToPool(marker);
+    }
+
+    public IEnumerator AutoRecyCle(GameObject obj, float seconds)
+    {
+        yield return new WaitForSeconds(seconds);
+        RecycleObject(obj);
+    }
+
+    /// <summary>The "pool" object lives in the scene of the first pooled request; a new one (with new pools) follows a scene change.</summary>
+    private void EnsureContainer()
+    {
+        if (GameObject.Alive(container)) return;
+        container = new GameObject("pool");
+        itemPool = new Dictionary<string, ObjectPool>();
+    }
+}

@@ -1,0 +1,55 @@
+using Game.Gallery;
+using Desktop.Rendering;
+using Engine;
+using Raylib_cs;
+
+namespace Desktop.Tests.Rendering;
+
+/// <summary>A real window showing the gallery scene through the renderer, driven frame by frame.</summary>
+internal sealed class GalleryWindow : IDisposable
+{
+    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shovara-tests", Guid.NewGuid().ToString("N"));
+
+    public GalleryWindow(int width = 540, int height = 960)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, "Shovara gallery test");
+        Log.toConsole = false;
+        rt = Runtime.Create(new RuntimeOptions
+        {
+            assetsDirectory = RepoPaths.Assets,
+            dataDirectory = _dataDir,
+            headless = false,
+            fixedDeltaTime = 1.0 / 60,
+            seed = 1,
+            screenWidth = width,
+            screenHeight = height,
+        });
+        renderer = new SceneRenderer(rt);
+        rt.renderer = renderer;
+        UiGallery.Register();
+        SceneManager.LoadScene(UiGallery.SceneName);
+    }
+
+    public Runtime rt { get; }
+    public SceneRenderer renderer { get; }
+
+    /// <summary>Runs a few frames and returns the last one as drawn (and saves it when a file is named).</summary>
+    public Engine.Texture2D Shot(string? file = null, int frames = 3)
+    {
+        for (int i = 0; i < frames - 1; i++) rt.RunFrame(1.0 / 60);
+        if (file is null) renderer.RequestCapture();
+        else renderer.RequestScreenshot(file);
+        rt.RunFrame(1.0 / 60);
+        return renderer.lastCapture!;
+    }
+
+    public void Dispose()
+    {
+        renderer.Dispose();
+        rt.Dispose();
+        Raylib.CloseWindow();
+        if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, true);
+    }
+}

@@ -1,0 +1,60 @@
+using Engine;
+
+namespace Desktop.Tests;
+
+/// <summary>Runs the shell in-process in a temporary data directory and keeps what it wrote.</summary>
+public abstract class ShellHarness : IDisposable
+{
+    protected ShellHarness()
+    {
+        dir = Path.Combine(Path.GetTempPath(), "shovara-desktop-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        Log.toConsole = false;
+    }
+
+    protected string dir { get; }
+    protected string dataDir => Path.Combine(dir, "data");
+    protected string errors { get; private set; } = "";
+    protected string output { get; private set; } = "";
+
+    /// <summary>The run's log file, as the player would find it.</summary>
+    protected string logText => File.Exists(Path.Combine(dataDir, "log.txt")) ? File.ReadAllText(Path.Combine(dataDir, "log.txt")) : "";
+
+    /// <summary>A headless fixed-step run in the test's data directory, with the test scenes registered.</summary>
+    protected int Run(params string[] args)
+    {
+        var all = new List<string> { "--headless", "--fixed-dt", "0.0166667", "--seed", "1", "--data-dir", dataDir };
+        all.AddRange(args);
+        return RunExactly(all.ToArray());
+    }
+
+    protected int RunExactly(params string[] args)
+    {
+        using var err = new StringWriter();
+        using var outWriter = new StringWriter();
+        int code = Shell.Run(args, outWriter, err, TestScenes.Register);
+        errors = err.ToString();
+        output = outWriter.ToString();
+        return code;
+    }
+
+    /// <summary>Writes a script file and returns its path.</summary>
+    protected string WriteScript(string text)
+    {
+        string path = Path.Combine(dir, "run.script");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(dir, true);
+        }
+        catch (IOException)
+        {
+        }
+        GC.SuppressFinalize(this);
+    }
+}

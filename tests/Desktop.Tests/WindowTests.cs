@@ -1,0 +1,28 @@
+namespace Desktop.Tests;
+
+public sealed class WindowTests : ShellHarness
+{
+    [WindowFact]
+    public void AWindowedRunWritesTheScreenshotsOfWhatItDrew()
+    {
+        string final = Path.Combine(dir, "final.png");
+        string early = Path.Combine(dir, "shots", "early.png");
+        string script = WriteScript($"at 0.1 tap 540 960\nat 0.2 screenshot {early}\n");
+
+        (int code, string output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", "0.0166667", "--frames", "30", "--script", script, "--screenshot", final);
+
+        Assert.True(code == Shell.ExitOk, output);
+        foreach (string shot in new[] { early, final })
+        {
+            PngImage png = PngImage.Read(shot);
+            Assert.Equal((540, 960), (png.width, png.height));
+            // Drawn pixels, not an empty read of the frame buffer: opaque and not one flat colour.
+            var colours = new HashSet<uint>();
+            for (int y = 0; y < png.height; y += 4)
+                for (int x = 0; x < png.width; x += 2)
+                    colours.Add(png[x, y]);
+            Assert.All(colours, c => Assert.Equal(0xFFu, c & 0xFF));
+            Assert.True(colours.Count > 1, $"{shot} is one flat colour");
+        }
+    }
+}

@@ -1,0 +1,91 @@
+using Engine.Rendering;
+
+namespace Engine.Tests.Rendering;
+
+public class MaterialRecipeTests : EngineFixture
+{
+    private readonly string _assets;
+
+    public MaterialRecipeTests() : this(NewAssetsDir())
+    {
+    }
+
+    private MaterialRecipeTests(string assets) : base(new RuntimeOptions { assetsDirectory = assets, fixedDeltaTime = Frame, seed = 1, dataDirectory = Path.Combine(assets, "data") })
+    {
+        _assets = assets;
+    }
+
+    private static string NewAssetsDir()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "shovara-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(dir, "3D", "Materials"));
+        return dir;
+    }
+
+    private void Write(string name, string json) => File.WriteAllText(Path.Combine(_assets, "3D", "Materials", name + ".json"), json);
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        Directory.Delete(_assets, true);
+    }
+
+    [Fact]
+    public void A_recipe_sets_colour_shading_emission_and_gloss_and_loads_once()
+    {
+        Write("lamp", """{ "color": "#FF8000", "shading": "unlit", "emission": "#20202080", "glossiness": 0.9 }""");
+
+        Material? m = Resources.Load<Material>("3D/Materials/lamp");
+
+        Assert.NotNull(m);
+        Assert.Equal("lamp", m.name);
+        Assert.Equal(Color.FromBytes(255, 128, 0), m.color);
+        Assert.Equal(ShadingMode.Unlit, m.shading);
+        Assert.Equal(Color.FromBytes(32, 32, 32, 128), m.emission);
+        Assert.Equal(0.9f, m.glossiness);
+        Assert.Same(m, Resources.Load<Material>("3D/Materials/lamp"));
+    }
+
+    [Theory]
+    [InlineData("""{ "color": "gold", "shading": "Lit" }""", "color")]
+    [InlineData("""{ "shading": "Shiny" }""", "shading")]
+    [InlineData("""{ "glossiness": "high" }""", "glossiness")]
+    [InlineData("""{ "colour": "#FFFFFF" }""", "colour")]
+    [InlineData("""{ "coinFace": { "text": 5 } }""", "text")]
+    public void A_bad_value_is_logged_and_left_at_its_default(string json, string property)
+    {
+        Write("bad", json);
+
+        Material? m = Resources.Load<Material>("3D/Materials/bad");
+
+        Assert.NotNull(m);
+        Assert.Equal(Color.white, m.color);
+        Assert.Equal(ShadingMode.Lit, m.shading);
+        Assert.Contains(logs, l => l.type == LogType.Warning && l.text.Contains($"\"{property}\""));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("")]
+    public void Unreadable_recipes_give_no_material_and_an_error(string json)
+    {
+        Write("broken", json);
+
+        Assert.Null(Resources.Load<Material>("3D/Materials/broken"));
+        Assert.Contains(logs, l => l.type == LogType.Error && l.text.Contains("broken"));
+    }
+
+    [Fact]
+    public void A_coin_face_recipe_paints_an_opaque_face_texture()
+    {
+        Write("coin10", """{ "coinFace": { "text": "10", "face": "#F5B82E", "rim": "#C88A12", "ink": "#9A6408", "size": 128 } }""");
+
+        Texture2D? tex = Resources.Load<Material>("3D/Materials/coin10")?.mainTexture;
+
+        Assert.NotNull(tex);
+        Assert.Equal(128, tex.width);
+        for (int y = 0; y < tex.height; y += 7)
+            for (int x = 0; x < tex.width; x += 7)
+                Assert.Equal(1f, tex.GetPixel(x, y).a);
+    }
+}

@@ -1,0 +1,47 @@
+using Engine.Templates;
+
+namespace Engine.Tests.Templates;
+
+public class TemplateValidatorTests : TemplateFixture
+{
+    [Fact]
+    public void Every_template_below_a_root_is_checked_and_other_assets_are_left_alone()
+    {
+        Write("UI/Good", """{ "kind": "template", "components": [ { "type": "Gauge", "target": "@Child" } ], "children": [ { "name": "Child" } ] }""");
+        Write("UI/Bad", """{ "kind": "template", "components": [ { "type": "Glitter" } ] }""");
+        Write("UI/Nests", """{ "kind": "template", "children": [ { "template": "UI/Gone" } ] }""");
+        Write("UI/Unmarked", """{ "name": "Forgot", "children": [] }""");
+        Write("UI/Torn", """{ "kind": "template", "children": [ """);
+        Write("UI/Atlas/Common", """{ "sprites": { "button": { "shape": "rounded" } } }""");
+        Write("Data/GoodsCfg", "\u0010\u0002 scrambled, not JSON");
+        File.WriteAllText(Path.Combine(assets, "settings.json"), """{ "window.width": 540 }""");
+
+        IReadOnlyList<TemplateProblem> problems = TemplateValidator.ValidateAll(assets);
+
+        Assert.Equal(
+            [
+                "UI/Bad: Bad: unknown component \"Glitter\" (skipped)",
+                "UI/Nests: Nests/GameObject: broken reference: no template \"UI/Gone\"",
+                "UI/Torn: a template that is not valid JSON",
+                "UI/Unmarked: looks like a template but its top level lacks \"kind\": \"template\"",
+            ],
+            problems.Select(p => p.ToString()));
+        Assert.Empty(Errors);
+    }
+
+    [Fact]
+    public void The_shipped_assets_hold_no_broken_template()
+    {
+        // Run with every component kind the templates use registered; game kinds register with the game.
+        string root = RepoAssets();
+        using Runtime shipped = Runtime.Create(new RuntimeOptions { dataDirectory = dataDir, assetsDirectory = root, fixedDeltaTime = Frame });
+        Assert.Empty(TemplateValidator.ValidateAll(root).Select(p => p.ToString()));
+    }
+
+    private static string RepoAssets()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Shovara.slnx"))) return Path.Combine(d.FullName, "assets");
+        throw new DirectoryNotFoundException("the repository root (Shovara.slnx) is not above the test binaries");
+    }
+}

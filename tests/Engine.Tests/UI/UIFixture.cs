@@ -1,0 +1,61 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Tests.UI;
+
+/// <summary>A headless runtime that reads the repository's assets, with helpers to build small canvases.</summary>
+public abstract class UIFixture : EngineFixture
+{
+    protected UIFixture(int width = 540, int height = 960)
+        : base(Options(width, height))
+    {
+    }
+
+    /// <summary>The repository's assets folder, found above the test binaries.</summary>
+    public static string AssetsDirectory
+    {
+        get
+        {
+            for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+                if (File.Exists(Path.Combine(d.FullName, "Shovara.slnx"))) return Path.Combine(d.FullName, "assets");
+            throw new DirectoryNotFoundException("The repository root (Shovara.slnx) is not above the test binaries.");
+        }
+    }
+
+    private static RuntimeOptions Options(int width, int height) => new()
+    {
+        dataDirectory = Path.Combine(Path.GetTempPath(), "shovara-tests", Guid.NewGuid().ToString("N")),
+        assetsDirectory = AssetsDirectory,
+        fixedDeltaTime = Frame,
+        seed = 1,
+        screenWidth = width,
+        screenHeight = height,
+    };
+
+    /// <summary>A screen canvas scaled to the 1080 × 1920 design, with a raycaster.</summary>
+    protected static Canvas NewCanvas(string name = "Canvas", int sortingOrder = 0, bool scaler = true)
+    {
+        var go = new GameObject(name, rectTransform: true);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        if (scaler) go.AddComponent<CanvasScaler>();
+        go.AddComponent<GraphicRaycaster>();
+        return canvas;
+    }
+
+    /// <summary>A child rect anchored at the parent's centre, of the given size, at a position from that centre.</summary>
+    protected static RectTransform NewRect(Component parent, string name, Vector2 size, Vector2 position = default)
+    {
+        var go = new GameObject(name, rectTransform: true);
+        go.transform.SetParent(parent.transform, false);
+        var rt = (RectTransform)go.transform;
+        rt.sizeDelta = size;
+        rt.anchoredPosition = position;
+        return rt;
+    }
+
+    protected static T Add<T>(Component parent, string name, Vector2 size, Vector2 position = default) where T : Component, new() =>
+        NewRect(parent, name, size, position).gameObject.AddComponent<T>();
+
+    protected static UIDrawList Draw() => UISystem.current.BuildDrawList();
+}
