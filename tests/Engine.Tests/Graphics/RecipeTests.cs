@@ -78,6 +78,7 @@ public sealed class RecipeTests : UIFixture
         Assert.Equal(0.8f, gold.glossiness, 4);
         Assert.Null(gold.mainTexture);
         Assert.Equal(ShadingMode.Lit, gold.shading);
+        Assert.Equal(Color.FromBytes(0xFF, 0xC9, 0x3C), gold.color);
 
         string[] expected = ["unknown shape \"blob\"", "\"nope\" is not a colour", "a sprite needs a name", "defined twice", "no sprite \"missing\"",
             "could not read SpriteAtlas \"UI/Atlas/Torn\"", "bad value for \"shading\"", "no Texture2D at \"UI/Texture2D/none\""];
