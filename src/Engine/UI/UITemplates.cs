@@ -37,6 +37,8 @@ internal static class UITemplates
         TemplateRegistry.Register<ContentSizeFitter>(nameof(ContentSizeFitter));
         TemplateRegistry.Register<Animator>(nameof(Animator));
         TemplateRegistry.Register<ParticleEmitter>(nameof(ParticleEmitter));
+        TemplateRegistry.Register<Shadow>(nameof(Shadow));
+        TemplateRegistry.Register<Outline>(nameof(Outline));
         TemplateRegistry.RegisterConverter(AnimatorControllerReader.Read);
         TemplateRegistry.RegisterConverter(static (e, _) => Path(e) is { } p ? SpriteAtlas.FindSprite(p) : null);
         TemplateRegistry.RegisterConverter(static (e, _) => Path(e) is { } p ? Resources.Load<Font>(p) : null);

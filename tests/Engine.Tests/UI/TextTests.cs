@@ -256,4 +256,25 @@ public sealed class TextTests : UIFixture
         public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-3f;
         public int GetHashCode(float f) => 0;
     }
+
+    [Fact]
+    public void An_outline_draws_four_coloured_copies_behind_the_glyphs_and_fades_with_the_text()
+    {
+        Text t = NewText("Hi", size: 40);
+        t.color = new Color(1, 1, 1, 0.5f);
+        var outline = t.gameObject.AddComponent<Outline>();
+        outline.effectColor = new Color(0, 0, 1, 1);
+        outline.effectDistance = new Vector2(2, -2);
+
+        UIQuad[] quads = Draw().From(t).ToArray();
+
+        Assert.Equal(2 * 5, quads.Length);
+        Assert.All(quads.Take(8), q => Assert.Equal(new Color(0, 0, 1, 0.5f), q.color));
+        Assert.All(quads.Skip(8), q => Assert.Equal(new Color(1, 1, 1, 0.5f), q.color));
+        // Copies sit one unit-distance away on each diagonal (half a pixel per unit on this canvas).
+        Vector2 h = quads[8].p0;
+        Assert.Equal(4, quads.Take(8).Count(q => MathF.Abs(MathF.Abs(q.p0.X - h.X) - 1f) < 1e-3f && MathF.Abs(MathF.Abs(q.p0.Y - h.Y) - 1f) < 1e-3f));
+        outline.enabled = false;
+        Assert.Equal(2, Draw().From(t).Count());
+    }
 }
