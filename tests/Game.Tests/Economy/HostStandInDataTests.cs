@@ -13,7 +13,7 @@ public sealed class HostStandInDataTests : GameFixture
 
     private static readonly JsonDocumentOptions WithComments = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    [Fact(Skip = Pending)]
+    [Fact]
     public void The_host_AB_data_holds_the_shipped_slot_and_lottery_fallbacks()
     {
         using JsonDocument hostAb = JsonDocument.Parse(File.ReadAllText(Repo.Path("src", "DesktopHost", "Data", "host_ab.json")), WithComments);
@@ -21,7 +21,7 @@ public sealed class HostStandInDataTests : GameFixture
         Assert.Equal(Canonical(File.ReadAllText(Repo.Path("tables", "LotteryGroupAB.json"))), Canonical(hostAb.RootElement.GetProperty("931").GetRawText()));
     }
 
-    [Fact(Skip = Pending)]
+    [Fact]
     public void The_host_credits_each_group_with_what_the_game_adds_for_it()
     {
         using JsonDocument table = JsonDocument.Parse(File.ReadAllText(Repo.Path("src", "DesktopHost", "Data", "host_goods_groups.json")), WithComments);
