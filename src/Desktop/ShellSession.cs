@@ -1,6 +1,7 @@
 using Desktop.Audio;
 using Desktop.Rendering;
 using Desktop.Scripting;
+using DesktopHost;
 using Engine;
 using Engine.Audio;
 using Game;
@@ -70,7 +71,9 @@ internal sealed class ShellSession
             AudioSystem.Use(rt, RaylibAudioDevice.Open());
         }
 
-        var runner = _script is null ? null : new ScriptRunner(_script, log, settings.receiverObjectName, _screenshots.Add);
+        // The stand-in host application answers the game's host calls, offline, from the data directory.
+        DesktopHostApp host = DesktopHostApp.Start(rt);
+        var runner = _script is null ? null : new ScriptRunner(_script, log, settings.receiverObjectName, _screenshots.Add, host.menu.Run);
         bool escaped = false;
         try
         {

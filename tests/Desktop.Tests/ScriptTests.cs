@@ -59,6 +59,7 @@ public sealed class ScriptTests
     [InlineData("at 1 key 65", 1, "key needs a key name")]
     [InlineData("at 1 key None", 1, "key needs a key name")]
     [InlineData("at 1 host", 1, "host needs a message name")]
+    [InlineData("at 1 host-menu", 1, "host-menu needs a command")]
     [InlineData("at 1 screenshot", 1, "screenshot needs a file")]
     [InlineData("at 1 assert-log   ", 1, "assert-log needs the text")]
     [InlineData("at 1 quit now", 1, "unexpected 'now' after quit")]

@@ -76,6 +76,16 @@ public sealed class ShellRunTests : ShellHarness
     }
 
     [Fact]
+    public void HostMenuCommandsReachTheDesktopHostAndAnUnknownOneFailsTheRun()
+    {
+        string script = WriteScript("at 0 host-menu time down\nat 0.1 host-menu levitate\nat 0.2 quit\n");
+
+        Assert.Equal(Shell.ExitFailure, Run("--scene", TestScenes.Probe, "--script", script));
+        Assert.DoesNotContain("did not take \"time down\"", logText);
+        Assert.Contains("script line 2 failed: the host menu did not take \"levitate\"", logText);
+    }
+
+    [Fact]
     public void TheGamesQuitEndsTheLoopThroughTheQuitHandlers()
     {
         string script = WriteScript("at 0.05 host QuitTheGame\n");

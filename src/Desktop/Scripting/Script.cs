@@ -94,6 +94,7 @@ public sealed class Script
             "pause" => ScriptAction.Pause,
             "resume" => ScriptAction.Resume,
             "host" => ScriptAction.Host,
+            "host-menu" => ScriptAction.HostMenu,
             "screenshot" => ScriptAction.Screenshot,
             "assert-log" => ScriptAction.AssertLog,
             "quit" => ScriptAction.Quit,
@@ -132,17 +133,22 @@ public sealed class Script
                 }
                 step = step with { text = message, argument = words.Rest() };
                 break;
-            case ScriptAction.Screenshot or ScriptAction.AssertLog:
+            case ScriptAction.Screenshot or ScriptAction.AssertLog or ScriptAction.HostMenu:
                 string rest = words.Rest();
                 if (rest.Length == 0)
                 {
-                    problem = a == ScriptAction.Screenshot ? "screenshot needs a file" : "assert-log needs the text to look for";
+                    problem = a switch
+                    {
+                        ScriptAction.Screenshot => "screenshot needs a file",
+                        ScriptAction.HostMenu => "host-menu needs a command such as 'video close'",
+                        _ => "assert-log needs the text to look for",
+                    };
                     return null;
                 }
                 step = step with { text = rest };
                 break;
         }
-        if (a is not (ScriptAction.Host or ScriptAction.Screenshot or ScriptAction.AssertLog) && words.Next() is { } extra)
+        if (a is not (ScriptAction.Host or ScriptAction.HostMenu or ScriptAction.Screenshot or ScriptAction.AssertLog) && words.Next() is { } extra)
         {
             problem = $"unexpected '{extra}' after {name}";
             return null;

@@ -10,6 +10,8 @@ public enum ScriptAction
     Pause,
     Resume,
     Host,
+    /// <summary>A command of the desktop host's menu (video, purchase and reply modes, the time service).</summary>
+    HostMenu,
     Screenshot,
     AssertLog,
     Quit,

@@ -15,14 +15,17 @@ public sealed class ScriptRunner
     private readonly LogRecorder _log;
     private readonly string _receiverName;
     private readonly Action<string> _requestScreenshot;
+    private readonly Func<string, bool> _hostMenu;
     private int _next;
 
-    public ScriptRunner(Script script, LogRecorder log, string receiverName, Action<string> requestScreenshot)
+    /// <param name="hostMenu">Runs a command of the desktop host's menu; false when it was not taken.</param>
+    public ScriptRunner(Script script, LogRecorder log, string receiverName, Action<string> requestScreenshot, Func<string, bool> hostMenu)
     {
         _script = script;
         _log = log;
         _receiverName = receiverName;
         _requestScreenshot = requestScreenshot;
+        _hostMenu = hostMenu;
     }
 
     /// <summary>A step failed; the run goes on and exits with a failure.</summary>
@@ -61,6 +64,12 @@ public sealed class ScriptRunner
                 break;
             case ScriptAction.Host:
                 rt.Post(() => DeliverHostMessage(step));
+                break;
+            case ScriptAction.HostMenu:
+                rt.Post(() =>
+                {
+                    if (!_hostMenu(step.text)) Fail(step, $"the host menu did not take \"{step.text}\"");
+                });
                 break;
             case ScriptAction.Screenshot:
                 _requestScreenshot(step.text);
@@ -101,6 +110,7 @@ public sealed class ScriptRunner
         string name = s.action switch
         {
             ScriptAction.AssertLog => "assert-log",
+            ScriptAction.HostMenu => "host-menu",
             _ => s.action.ToString().ToLowerInvariant(),
         };
         return s.action switch
@@ -108,7 +118,7 @@ public sealed class ScriptRunner
             ScriptAction.Tap or ScriptAction.Down or ScriptAction.Up => string.Create(CultureInfo.InvariantCulture, $"{name} {s.x} {s.y}"),
             ScriptAction.Key => $"{name} {s.key}",
             ScriptAction.Host => $"{name} {s.text} {s.argument}".TrimEnd(),
-            ScriptAction.Screenshot or ScriptAction.AssertLog => $"{name} {s.text}",
+            ScriptAction.Screenshot or ScriptAction.AssertLog or ScriptAction.HostMenu => $"{name} {s.text}",
             _ => name,
         };
     }

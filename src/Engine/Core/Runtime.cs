@@ -61,6 +61,7 @@ public sealed class Runtime : IDisposable
         // A reproducible run steps the physics on one thread.
         rt.AddSystem(new Physics.PhysicsWorld(multithreaded: rt.options.fixedDeltaTime is null));
         rt.AddSystem(new Tweening.TweenManager());
+        rt.AddSystem(new WebRequests(rt.options.fixedDeltaTime is not null));
         return rt;
     }
 

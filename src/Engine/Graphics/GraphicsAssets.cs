@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace Engine;
 
-/// <summary>Teaches the resources to read fonts, sprite atlases, texture recipes and materials.</summary>
+/// <summary>Teaches the resources to read fonts, sprite atlases and texture recipes (materials are read by the renderer's recipe loader).</summary>
 internal static class GraphicsAssets
 {
     // Loaders must exist before the first load, whichever program or test loads the engine.
@@ -14,6 +14,5 @@ internal static class GraphicsAssets
         Resources.RegisterLoader<Font>([".json"], FontLoader.Load);
         Resources.RegisterLoader<SpriteAtlas>([".json"], AtlasLoader.Load);
         Resources.RegisterLoader<Texture2D>([".json"], TextureRecipeLoader.Load);
-        Resources.RegisterLoader<Material>([".json"], MaterialLoader.Load);
     }
 }

@@ -16,6 +16,8 @@ internal sealed class ContactPair
     public long beganStep;
     public int index;
     public bool live;
+    /// <summary>The enter message went out (the contact has pushed at least once).</summary>
+    public bool entered;
 
     public void Clear()
     {

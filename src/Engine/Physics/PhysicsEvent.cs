@@ -23,11 +23,12 @@ internal struct PhysicsEvent
     public long order;
 }
 
-internal sealed class PhysicsEventOrder : IComparer<PhysicsEvent>
+internal static class PhysicsEventOrder
 {
-    public static readonly PhysicsEventOrder Instance = new();
+    /// <summary>Cached, so sorting a step's messages allocates nothing.</summary>
+    public static readonly Comparison<PhysicsEvent> Instance = Compare;
 
-    public int Compare(PhysicsEvent x, PhysicsEvent y)
+    private static int Compare(PhysicsEvent x, PhysicsEvent y)
     {
         int c = x.kind.CompareTo(y.kind);
         return c != 0 ? c : x.order.CompareTo(y.order);

@@ -229,6 +229,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
         c.cachedLayer = c.gameObject.layer;
         _byShape[shape.ShapeId] = c;
         host.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        // Jitter seeds a new contact from its bodies' values before the contact is reported.
+        host.Restitution = Math.Clamp(c.surface.bounciness, 0f, 1f);
         if (owner is not null)
         {
             owner.colliders.Add(c);
@@ -538,8 +540,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
         _pairs[arbiter] = p;
         x.pairs.Add(p);
         y.pairs.Add(p);
+        p.entered = false;
         ApplySurface(p, ref cd);
-        _events.Add(new PhysicsEvent { kind = PhysicsEventKind.CollisionEnter, a = x, b = y, pair = p, relativeVelocity = p.relativeVelocity, order = p.order });
     }
 
     private void OnEndCollide(Arbiter arbiter)
@@ -564,7 +566,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         _livePairs.RemoveAt(last);
         p.a.pairs.Remove(p);
         p.b.pairs.Remove(p);
-        if (exit)
+        if (exit && p.entered)
         {
             Vector3 rel = VelocityOf(p.b) - VelocityOf(p.a);
             _events.Add(new PhysicsEvent { kind = PhysicsEventKind.CollisionExit, a = p.a, b = p.b, relativeVelocity = rel, order = p.order });
@@ -590,11 +592,25 @@ public sealed class PhysicsWorld : IRuntimeSystem
             ContactPair p = _livePairs[i];
             ref ContactData cd = ref p.arbiter.Handle.Data;
             ApplySurface(p, ref cd);
+            if (!p.entered)
+            {
+                // A predicted contact counts once the solver first pushes on it.
+                if (!Pushes(ref cd)) continue;
+                p.entered = true;
+                _events.Add(new PhysicsEvent { kind = PhysicsEventKind.CollisionEnter, a = p.a, b = p.b, pair = p, relativeVelocity = p.relativeVelocity, order = p.order });
+                continue;
+            }
             if (((p.a.listeners.Of(p.a.gameObject) | p.b.listeners.Of(p.b.gameObject) | OwnerListeners(p.a) | OwnerListeners(p.b)) & PhysicsMessages.CollisionStay) == 0)
                 continue;
-            if (p.beganStep == _stepCount) continue;
             _events.Add(new PhysicsEvent { kind = PhysicsEventKind.CollisionStay, a = p.a, b = p.b, pair = p, order = p.order });
         }
+    }
+
+    private static bool Pushes(ref ContactData cd)
+    {
+        for (int i = 0; i < 4; i++)
+            if ((cd.UsageMask & (1u << i)) != 0 && ContactAt(ref cd, i).Impulse > 0f) return true;
+        return false;
     }
 
     private static PhysicsMessages OwnerListeners(Collider c) =>
@@ -705,7 +721,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
     public void Deliver()
     {
         (_events, _delivering) = (_delivering, _events);
-        CollectionsMarshal.AsSpan(_delivering).Sort(PhysicsEventOrder.Instance);
+        if (_delivering.Count > 1) CollectionsMarshal.AsSpan(_delivering).Sort(PhysicsEventOrder.Instance);
         for (int i = 0; i < _delivering.Count; i++)
         {
             PhysicsEvent e = _delivering[i];
@@ -774,10 +790,11 @@ public sealed class PhysicsWorld : IRuntimeSystem
             ref ContactData.Contact c = ref ContactAt(ref cd, i);
             total += c.Normal * c.Impulse + c.Tangent1 * c.TangentImpulse1 + c.Tangent2 * c.TangentImpulse2;
             Vector3 point = body1 + PhysicsUnits.FromSim(c.RelativePosition1);
-            _collision.AddContact(new ContactPoint(point, PhysicsUnits.FromSimDirection(c.Normal) * sign, self, other));
+            _collision.AddContact(new ContactPoint(point, PhysicsUnits.FromSimDirection(c.Normal) * -sign, self, other));
         }
         // Jitter reports the impulse of the last substep; the step applied about that much in each.
-        Vector3 impulse = PhysicsUnits.FromSim(total) * (_sim.SubstepCount * sign);
+        // The normal points from the first body into the second: the first body is pushed against it.
+        Vector3 impulse = PhysicsUnits.FromSim(total) * (-_sim.SubstepCount * sign);
         _collision.SetImpulse(impulse);
     }
 

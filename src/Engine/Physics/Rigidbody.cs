@@ -161,7 +161,7 @@ public sealed class Rigidbody : Component
         }
         moveTarget = target;
         moveQueued = true;
-        body.SetActivationState(true);
+        if (!body.IsActive) body.SetActivationState(true);
     }
 
     /// <summary>Turns a kinematic body to <paramref name="target"/> during the next step. A dynamic body is turned at once.</summary>
@@ -180,7 +180,7 @@ public sealed class Rigidbody : Component
         }
         rotateTarget = target;
         rotateQueued = true;
-        body.SetActivationState(true);
+        if (!body.IsActive) body.SetActivationState(true);
     }
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

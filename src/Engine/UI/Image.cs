@@ -10,6 +10,9 @@ public class Image : Graphic
     public Sprite? sprite;
     public ImageType type = ImageType.Simple;
 
+    /// <summary><see cref="type"/> under the name templates use (their "type" names the component).</summary>
+    public ImageType imageType { get => type; set => type = value; }
+
     /// <summary>Keeps the sprite's proportions inside the rect (simple and filled images).</summary>
     public bool preserveAspect;
 

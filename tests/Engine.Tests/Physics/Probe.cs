@@ -17,7 +17,7 @@ public sealed class Probe : Behaviour
     {
         heard.Add("enter " + collision.gameObject.name);
         impulses.Add(collision.impulse);
-        enterSpeed = collision.relativeVelocity.Length();
+        enterSpeed = MathF.Max(enterSpeed, collision.relativeVelocity.Length());
         for (int i = 0; i < collision.contactCount; i++)
         {
             normals.Add(collision.GetContact(i).normal);

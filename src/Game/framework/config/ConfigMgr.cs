@@ -149,8 +149,8 @@ public sealed class ConfigMgr
         return null;
     }
 
-    /// <summary>The text of a key for the player, or the empty text when there is none.</summary>
-    public string GetMessage(string? key) => GetMessageCfg(key)?.message ?? "";
+    /// <summary>The text of a key for the player, as the installed host face words it; the empty text when there is none.</summary>
+    public string GetMessage(string? key) => AppFace.Instance.GetLanguageMessage(key ?? "");
 
     public string GetMessageFormat(string? key, params object?[] args)
     {

@@ -1,0 +1,102 @@
+using System.Globalization;
+using System.Text.Json;
+using Engine;
+
+namespace DesktopHost;
+
+/// <summary>
+/// The player's account on the host's side: user id, coin ("point") and cash balances, cash in
+/// integer cents so sums never drift, and the cash credited on the current day (the day's cash
+/// pool is measured against it). Kept in "host_account.json" in the data directory and written
+/// atomically after every change.
+/// </summary>
+public sealed class AccountLedger
+{
+    public const string FileName = "host_account.json";
+    public const string Currency = "$";
+
+    private readonly HostFile _file;
+
+    private AccountLedger(HostFile file, State state)
+    {
+        _file = file;
+        this.state = state;
+    }
+
+    private State state { get; set; }
+
+    public string userId => state.userId;
+    public long point => state.point;
+    public long cashCents => state.cashCents;
+
+    /// <summary>The ledger of the data directory; a new account (user id made from <paramref name="deviceId"/>) when there is none.</summary>
+    public static AccountLedger Open(string dataDirectory, string deviceId)
+    {
+        var file = new HostFile(dataDirectory, FileName);
+        State? stored = file.Read(Parse);
+        if (stored is not null) return new AccountLedger(file, stored);
+        var ledger = new AccountLedger(file, new State("u" + new string(deviceId.Where(char.IsLetterOrDigit).Take(12).ToArray()), 0, 0, "", 0));
+        ledger.Save();
+        return ledger;
+    }
+
+    /// <summary>Adds an amount of one kind; <paramref name="today"/> is the device's local date.</summary>
+    public void Credit(CreditKind kind, long amount, DateTime today)
+    {
+        if (amount <= 0) return;
+        if (kind == CreditKind.Point)
+        {
+            state = state with { point = state.point + amount };
+        }
+        else
+        {
+            string day = DayKey(today);
+            long sameDay = state.cashDay == day ? state.cashTodayCents : 0;
+            state = state with { cashCents = state.cashCents + amount, cashDay = day, cashTodayCents = sameDay + amount };
+        }
+        Save();
+    }
+
+    /// <summary>Cash credited on that local day, in cents.</summary>
+    public long CashCreditedOn(DateTime today) => state.cashDay == DayKey(today) ? state.cashTodayCents : 0;
+
+    /// <summary>The user information reply: {"cash":dollars,"point":coins,"currency":"$"}.</summary>
+    public string UserInfoJson()
+    {
+        // The game reads point as a 32-bit integer.
+        long shownPoint = Math.Min(state.point, int.MaxValue);
+        string cash = (state.cashCents / 100m).ToString("0.00", CultureInfo.InvariantCulture);
+        return $"{{\"cash\":{cash},\"point\":{shownPoint},\"currency\":{JsonSerializer.Serialize(Currency)}}}";
+    }
+
+    private void Save()
+    {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            w.WriteStartObject();
+            w.WriteString("userId", state.userId);
+            w.WriteNumber("point", state.point);
+            w.WriteNumber("cashCents", state.cashCents);
+            w.WriteString("cashDay", state.cashDay);
+            w.WriteNumber("cashTodayCents", state.cashTodayCents);
+            w.WriteEndObject();
+        }
+        _file.Write(buffer.ToArray());
+    }
+
+    private static State? Parse(JsonElement root)
+    {
+        string? user = JsonRead.String(root, "userId");
+        if (string.IsNullOrEmpty(user) || !JsonRead.Long(root, "point", out long point) || !JsonRead.Long(root, "cashCents", out long cash)
+            || point < 0 || cash < 0)
+            return null;
+        string day = JsonRead.String(root, "cashDay") ?? "";
+        long today = JsonRead.Long(root, "cashTodayCents", out long t) ? t : 0;
+        return new State(user, point, cash, day, today);
+    }
+
+    private static string DayKey(DateTime day) => day.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+
+    private sealed record State(string userId, long point, long cashCents, string cashDay, long cashTodayCents);
+}

@@ -1,0 +1,8 @@
+namespace DesktopHost;
+
+public enum VideoOutcome
+{
+    Playing,
+    Watched,
+    Closed,
+}

@@ -1,0 +1,36 @@
+using System.Collections.Concurrent;
+
+namespace Engine;
+
+/// <summary>
+/// Hands finished web requests over to the main thread at the start of each frame. In a run with
+/// a fixed frame step it first waits for every request in flight (each up to its time-out), so
+/// the answer always lands in the frame after the request and a scripted run is reproducible.
+/// </summary>
+internal sealed class WebRequests(bool waitForAnswers) : IRuntimeSystem
+{
+    private readonly List<WebRequest> _inFlight = new();
+    private readonly ConcurrentQueue<WebRequest> _finished = new();
+
+    public int order => -100;
+
+    public void Track(WebRequest request) => _inFlight.Add(request);
+
+    /// <summary>Called on the background task once the answer is in.</summary>
+    public void Finished(WebRequest request) => _finished.Enqueue(request);
+
+    public void BeginFrame()
+    {
+        if (_inFlight.Count == 0) return;
+        if (waitForAnswers)
+            foreach (WebRequest r in _inFlight) r.WaitForAnswer();
+        while (_finished.TryDequeue(out WebRequest? r)) r.HandOver();
+        _inFlight.RemoveAll(static r => r.isDone);
+    }
+
+    public void Dispose()
+    {
+        foreach (WebRequest r in _inFlight) r.Abort();
+        _inFlight.Clear();
+    }
+}

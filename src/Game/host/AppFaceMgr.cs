@@ -1,0 +1,48 @@
+using Common.GameCore;
+using Engine;
+
+namespace Shovara;
+
+/// <summary>The game's host face: banner, analytics and version through the host, texts in the device's language.</summary>
+public sealed class AppFaceMgr : IAppFace
+{
+    private static AppFaceMgr? instance;
+
+    private AppFaceMgr()
+    {
+    }
+
+    public static AppFaceMgr Instance
+    {
+        get
+        {
+            if (instance is null)
+            {
+                instance = new AppFaceMgr();
+                Singletons.Track(static () => instance = null);
+            }
+            return instance;
+        }
+    }
+
+    public void ShowBanner(bool show) => GameToPlatform.ShowBanner(show);
+
+    public void Upload(string operationCode, string entrance, string tab, string remark) => Utils.Upload(operationCode, entrance, tab, remark);
+
+    public int GetVersionCode() => GameToPlatform.GetVersionCode();
+
+    public SystemLanguage GetLanguage() => Application.systemLanguage;
+
+    public string GetLanguageMessage(string key)
+    {
+        MessageCfg? row = ConfigMgr.Instance.GetMessageCfg(key);
+        if (row is null) return "";
+        return GetLanguage() switch
+        {
+            SystemLanguage.French => row.fr,
+            SystemLanguage.German => row.de,
+            SystemLanguage.Japanese => row.jp,
+            _ => row.message,
+        };
+    }
+}
