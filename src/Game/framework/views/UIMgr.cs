@@ -256,7 +256,7 @@ public sealed class UIMgr : Behaviour
 
     private static EViewType Known(EViewType type) => (int)type is >= 0 and < LayerCount ? type : EViewType.Main;
 
-    private static void ReportShown(IView view) => FaceCalls.Upload("all_interface_show", view.GetType().Name, "", "");
+    private static void ReportShown(IView view) => AppFace.Instance.Upload("all_interface_show", view.GetType().Name, "", "");
 
     // ---- canvases ----
 

@@ -30,6 +30,6 @@ public sealed class BannerMgr
     {
         if (show == m_bShow) return;
         m_bShow = show;
-        FaceCalls.ShowBanner(show);
+        AppFace.Instance.ShowBanner(show);
     }
 }

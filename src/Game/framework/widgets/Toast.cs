@@ -54,7 +54,7 @@ public sealed class Toast : BaseView
 
     public override void OnShow()
     {
-        FaceCalls.Upload("all_toast_show", m_message, "", "");
+        AppFace.Instance.Upload("all_toast_show", m_message, "", "");
         if (lb_message is not null) lb_message.text = m_message;
         if (Content is null) return;
         if (lb_message is not null) Content.sizeDelta = Content.sizeDelta with { Y = lb_message.preferredHeight + ExtraHeight };

@@ -102,7 +102,7 @@ public class UIButton : Button
         else m_onClick?.Invoke(this);
         base.OnPointerClick(eventData);
         AudioMgr.Instance?.PlayClipById(SoundId);
-        FaceCalls.Upload("all_button_click", m_tag, "", "");
+        AppFace.Instance.Upload("all_button_click", m_tag, "", "");
     }
 
     /// <summary>The scene path without the manager's canvases, the rest joined by "-": "SettingDialog-Frame-btn_close".</summary>

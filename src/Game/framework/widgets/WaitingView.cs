@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 
 namespace Common.GameCore;
 
@@ -8,13 +9,23 @@ public sealed class WaitingView : BaseView
     private const float TurnDegreesPerSecond = 300f;
 
     private Transform? m_Spinner;
+    private Text? m_Label;
 
     public override string Path => "UI/WaitingView";
     public override EViewType ViewType => EViewType.Other;
     public override int order => 10;
     public override bool NeedUpdate => true;
 
-    public override void Init() => m_Spinner = Find("Panel/spinner")?.transform;
+    public override void Init()
+    {
+        m_Spinner = Find("Panel/spinner")?.transform;
+        m_Label = Find<Text>("Panel/lb_wait");
+    }
+
+    public override void OnLanguage()
+    {
+        if (m_Label is not null) m_Label.text = ConfigMgr.Instance.GetMessage("wait_moment");
+    }
 
     public override void OnShow() => Log.Info("WaitingView Show");
 
