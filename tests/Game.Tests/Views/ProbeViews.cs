@@ -26,6 +26,11 @@ public sealed class ScreenB : ScreenA
     public override bool ShowBanner => true;
 }
 
+public sealed class ScreenC : ScreenA
+{
+    public override bool IsHome => false;
+}
+
 public class DialogA : Dialog
 {
     public override string Path => "UI/Test/Popup";

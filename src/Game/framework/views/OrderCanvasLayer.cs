@@ -9,11 +9,13 @@ public class OrderCanvasLayer : CanvasLayer
     {
     }
 
-    /// <summary>Nothing is hidden. A view already listed below the top is not listed twice.</summary>
+    /// <summary>Nothing is hidden. A view shown again while listed below the top keeps one entry, put back in its place by order.</summary>
     public override IView? ShowView(IView view)
     {
         IView? previous = GetLast();
-        if (previous != view && !viewList.Contains(view)) Add(view);
+        if (previous == view) return previous;
+        viewList.Remove(view);
+        Add(view);
         return previous;
     }
 
