@@ -12,7 +12,7 @@ public sealed class FakeFace : IAppFace
 
     public int GetVersionCode() => 0;
 
-    public string GetLanguageMessage(string key) => "";
+    public string GetLanguageMessage(string key) => ConfigMgr.Instance.GetMessageCfg(key)?.message ?? "";
 
     public SystemLanguage GetLanguage() => SystemLanguage.English;
 }
