@@ -58,4 +58,33 @@ public sealed class BannerBuzzAndMenuOverlayTests : OverlayFixture
         Assert.False(overlays.menu.showing);
         Assert.Empty(problems);
     }
+
+    [Theory]
+    [InlineData("show video", "Video")]
+    [InlineData("show purchase shovara.starter_pack", "Purchase")]
+    [InlineData("show page cash", "Redemption")]
+    [InlineData("show banner on", "Banner")]
+    [InlineData("buzz 500", "Buzz")]
+    public void Menu_commands_preview_each_overlay(string command, string overlay)
+    {
+        overlays.waitForClicks = true;
+        Assert.True(app.menu.Run(command));
+        Frames(1);
+
+        Assert.NotNull(GameObject.Find("DesktopHostOverlays/" + overlay));
+    }
+
+    [Theory]
+    [InlineData("show")]
+    [InlineData("show page nowhere")]
+    [InlineData("show banner maybe")]
+    [InlineData("buzz -5")]
+    [InlineData("buzz soon")]
+    public void Malformed_previews_change_nothing(string command)
+    {
+        Assert.False(app.menu.Run(command));
+        Frames(1);
+
+        Assert.All(["Video", "Purchase", "Redemption", "Banner", "Buzz"], o => Assert.Null(GameObject.Find("DesktopHostOverlays/" + o)));
+    }
 }
