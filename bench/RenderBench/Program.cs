@@ -9,9 +9,10 @@ using Raylib_cs;
 namespace RenderBench;
 
 /// <summary>
-/// Frame time of the scene renderer with N coins on the table beside a bare Raylib loop drawing
-/// the same meshes with the same shader in the same run, and their ratio.
-/// Usage: RenderBench [pieces=400] [frames=300]
+/// Frame time of the scene renderer with N coins on the table and the gallery's interface drawn
+/// on top, beside a bare Raylib loop drawing the same meshes with the same shader in the same
+/// run, and their ratio.
+/// Usage: RenderBench [pieces=400] [frames=300] [ui=gallery|hud|none]
 /// </summary>
 public static class Program
 {
@@ -19,15 +20,21 @@ public static class Program
     {
         int pieces = Math.Max(1, args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 400);
         int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300;
+        string ui = args.Length > 2 ? args[2] : "gallery";
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(540, 960, "Shovara render bench");
         Raylib.SetTargetFPS(0);
         Log.toConsole = false;
         using Runtime rt = Runtime.Create(new RuntimeOptions { headless = false, fixedDeltaTime = 1.0 / 60, seed = 7, dataDirectory = Path.Combine(Path.GetTempPath(), "shovara-bench") });
         BuildTable(pieces);
+        // "gallery": every widget, rich and CJK text and the atlas sheet over the lower half;
+        // "hud": only its top bar and title, as a table in play shows.
+        if (ui != "none") Game.Gallery.GalleryCanvas.Build();
+        if (ui == "hud") GameObject.Find(Game.Gallery.GalleryCanvas.Name + "/Design/Panel")!.SetActive(false);
         var renderer = new SceneRenderer(rt);
         rt.renderer = renderer;
         var bare = new BareLoop(RenderWorld.current.meshRenderers, Camera.main!);
+        int quads = Engine.UI.UISystem.current.BuildDrawList().count;
 
         // Warm up both (uploads, shader compilation), then alternate so drift hits both alike.
         for (int i = 0; i < 30; i++)
@@ -47,7 +54,7 @@ public static class Program
             theirs += clock.Elapsed.TotalMilliseconds;
         }
         int n = frames / 10 * 10;
-        Console.WriteLine(FormattableString.Invariant($"pieces {pieces}: renderer {ours / n:F2} ms/frame ({n * 1000 / ours:F0} fps), bare raylib {theirs / n:F2} ms/frame ({n * 1000 / theirs:F0} fps), ratio {ours / theirs:F2}"));
+        Console.WriteLine(FormattableString.Invariant($"pieces {pieces}, interface {ui} ({quads} quads): renderer {ours / n:F2} ms/frame ({n * 1000 / ours:F0} fps), bare raylib {theirs / n:F2} ms/frame ({n * 1000 / theirs:F0} fps), ratio {ours / theirs:F2}"));
         // GPU resources go before the window that owns them.
         bare.Dispose();
         renderer.Dispose();

@@ -6,6 +6,19 @@ namespace Desktop.Rendering;
 internal sealed class GpuTextures : IDisposable
 {
     private readonly Dictionary<Engine.Texture2D, (Texture2D gpu, int version)> _uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly bool _premultiplied;
+
+    /// <param name="premultiplied">
+    /// Interface textures: colours multiplied by alpha and no mipmaps, so filtered edges of
+    /// sprites and glyphs fade out instead of darkening and packed neighbours never bleed in.
+    /// </param>
+    public GpuTextures(bool premultiplied = false)
+    {
+        _premultiplied = premultiplied;
+    }
+
+    /// <summary>Uploads so far (tests count them to see that unchanged textures stay put).</summary>
+    public int uploads { get; private set; }
 
     public Texture2D Get(Engine.Texture2D texture)
     {
@@ -16,20 +29,26 @@ internal sealed class GpuTextures : IDisposable
         }
         Texture2D gpu = Upload(texture);
         _uploaded[texture] = (gpu, texture.version);
+        uploads++;
         return gpu;
     }
 
-    private static unsafe Texture2D Upload(Engine.Texture2D texture)
+    private unsafe Texture2D Upload(Engine.Texture2D texture)
     {
+        byte[] pixels = _premultiplied ? Premultiply(texture.pixels) : texture.pixels;
         Texture2D gpu;
-        fixed (byte* pixels = texture.pixels)
+        fixed (byte* data = pixels)
         {
-            var image = new Image { Data = pixels, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = data, Width = texture.width, Height = texture.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(image);
         }
         if (texture.filterMode == Engine.FilterMode.Point)
         {
             Raylib.SetTextureFilter(gpu, TextureFilter.Point);
+        }
+        else if (_premultiplied)
+        {
+            Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         }
         else
         {
@@ -38,6 +57,20 @@ internal sealed class GpuTextures : IDisposable
             Raylib.SetTextureFilter(gpu, TextureFilter.Trilinear);
         }
         return gpu;
+    }
+
+    private static byte[] Premultiply(byte[] straight)
+    {
+        var result = new byte[straight.Length];
+        for (int i = 0; i < straight.Length; i += 4)
+        {
+            int a = straight[i + 3];
+            result[i] = (byte)((straight[i] * a + 127) / 255);
+            result[i + 1] = (byte)((straight[i + 1] * a + 127) / 255);
+            result[i + 2] = (byte)((straight[i + 2] * a + 127) / 255);
+            result[i + 3] = (byte)a;
+        }
+        return result;
     }
 
     public void Dispose()

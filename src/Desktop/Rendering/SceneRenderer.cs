@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
+using UISystem = Engine.UI.UISystem;
 using Raylib_cs;
 
 namespace Desktop.Rendering;
@@ -8,7 +9,8 @@ namespace Desktop.Rendering;
 /// <summary>
 /// Draws a runtime's scene into the Raylib window each frame: black bars, then every camera in
 /// depth order into its part of the letter-boxed area (lit meshes, instanced by mesh and
-/// material). It keeps no game state; screenshots are taken from the finished frame.
+/// material), then the interface's draw list on top. It keeps no game state; screenshots are
+/// taken from the finished frame.
 /// </summary>
 public sealed class SceneRenderer : IRenderer, IDisposable
 {
@@ -17,6 +19,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures = new();
     private readonly MeshBatches _batches = new();
+    private readonly UiPass _ui = new();
     private Raylib_cs.Material _material;
     private readonly Raylib_cs.Texture2D _white;
     private readonly bool _ownsFrame;
@@ -46,6 +49,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _captureRequested = true;
     }
 
+    /// <summary>Interface textures sent to the GPU so far: each once, and again only when its pixels change.</summary>
+    public int uiTextureUploads => _ui.textureUploads;
+
     /// <summary>Keeps the next finished frame in <see cref="lastCapture"/>.</summary>
     public void RequestCapture() => _captureRequested = true;
 
@@ -55,6 +61,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         if (_ownsFrame) Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (Camera cam in Camera.allCameras) DrawCamera(cam);
+        if (_rt.GetSystem<UISystem>() is { } ui) _ui.Draw(ui.BuildDrawList(), Raylib.GetScreenHeight());
         if (_captureRequested) Capture();
         if (_ownsFrame) Raylib.EndDrawing();
     }
@@ -168,6 +175,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        _ui.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
         _shader.Dispose();

@@ -9,7 +9,8 @@ namespace Engine;
 public sealed class Font
 {
     private static readonly HashSet<string> ReportedMissing = new();
-    private static Font? _fallback;
+    private static Font? _systemFont;
+    private static (Runtime? runtime, Font? font) _fallback;
 
     private readonly List<FontFace> _faces;
     private readonly Dictionary<int, (FontFace face, ushort glyph)> _lookup = new();
@@ -25,15 +26,18 @@ public sealed class Font
     /// <summary>Where each typeface came from, in order of preference.</summary>
     public IEnumerable<string> faceSources => _faces.Select(static f => f.source);
 
-    /// <summary>The font texts use when they name none: the game's Latin font, or the system's sans-serif face.</summary>
+    /// <summary>The font texts use when they name none: the game's Latin font of the running game, or the system's default face.</summary>
     public static Font fallback
     {
         get
         {
-            if (_fallback is not null) return _fallback;
-            _fallback = Runtime.HasCurrent ? Resources.Load<Font>("Fonts/bokr75w") : null;
-            _fallback ??= new Font("System", [new FontFace(SKTypeface.Default, "system default")]);
-            return _fallback;
+            Runtime? rt = Runtime.HasCurrent ? Runtime.Current : null;
+            if (_fallback.runtime != rt || _fallback.font is null)
+            {
+                Font? game = rt is not null && Resources.Exists<Font>("Fonts/bokr75w") ? Resources.Load<Font>("Fonts/bokr75w") : null;
+                _fallback = (rt, game ?? (_systemFont ??= new Font("System", [new FontFace(SKTypeface.Default, "system default")])));
+            }
+            return _fallback.font!;
         }
     }
 

@@ -8,7 +8,9 @@ namespace Engine;
 /// "rect", "roundrect", "circle", "ring", "star", "polygon", "path" (SVG path data) or "text"
 /// (glyphs of a game font) — with a "fill" (a colour, or a "linear" or "radial" gradient), an
 /// optional "stroke" outline and an optional drop "shadow". Coordinates are pixels from the
-/// top-left. A layer that cannot be read is logged and skipped.
+/// top-left; a shape fills its "rect" [x, y, w, h] or the circle of "center" and "r" (the whole
+/// image by default). A ring's "inner" is a radius in pixels, a star's a fraction of its outer
+/// radius. A layer that cannot be read is logged and skipped.
 /// </summary>
 internal static class RecipePainter
 {

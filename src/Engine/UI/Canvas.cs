@@ -57,6 +57,13 @@ public sealed class Canvas : Behaviour
 
     public Rect pixelRect => new(0, 0, Screen.width, Screen.height);
 
+    /// <summary>Fits and lays out every canvas now, so sizes read next are this frame's.</summary>
+    public static void ForceUpdateCanvases()
+    {
+        UISystem.current.MarkDirty();
+        UISystem.current.Prepare();
+    }
+
     protected internal override void OnEnable() => UISystem.current.Register(this);
 
     protected internal override void OnDisable() => UISystem.current.Unregister(this);

@@ -85,10 +85,10 @@ public class Image : Graphic
         // Borders shrink together when the rect is smaller than they are.
         float kx = Math.Min(1f, r.width / Math.Max(1e-5f, b.X + b.Z));
         float ky = Math.Min(1f, r.height / Math.Max(1e-5f, b.Y + b.W));
-        float[] xs = [r.xMin, r.xMin + b.X * kx, r.xMax - b.Z * kx, r.xMax];
-        float[] ys = [r.yMin, r.yMin + b.Y * ky, r.yMax - b.W * ky, r.yMax];
-        float[] fx = [0f, b.X / s.rect.width, 1f - b.Z / s.rect.width, 1f];
-        float[] fy = [0f, b.Y / s.rect.height, 1f - b.W / s.rect.height, 1f];
+        ReadOnlySpan<float> xs = [r.xMin, r.xMin + b.X * kx, r.xMax - b.Z * kx, r.xMax];
+        ReadOnlySpan<float> ys = [r.yMin, r.yMin + b.Y * ky, r.yMax - b.W * ky, r.yMax];
+        ReadOnlySpan<float> fx = [0f, b.X / s.rect.width, 1f - b.Z / s.rect.width, 1f];
+        ReadOnlySpan<float> fy = [0f, b.Y / s.rect.height, 1f - b.W / s.rect.height, 1f];
         Rect uv = SpriteUV();
         for (int j = 0; j < 3; j++)
             for (int i = 0; i < 3; i++)
@@ -136,8 +136,8 @@ public class Image : Graphic
             float cornerAt = done + 45f;
             Vector2 mid = total > cornerAt ? OnSquare(start + sign * cornerAt) : p1;
             Vector2 c = new(0.5f, 0.5f);
-            Vector2[] pts = fillClockwise ? [c, p0, mid, p1] : [c, p1, mid, p0];
-            AddPart(mesh, r, pts);
+            if (fillClockwise) AddPart(mesh, r, [c, p0, mid, p1]);
+            else AddPart(mesh, r, [c, p1, mid, p0]);
         }
     }
 

@@ -10,6 +10,9 @@ public static class LayoutRebuilder
     /// <summary>Lays out the tree below <paramref name="root"/> now (the frame's own pass does the same before drawing).</summary>
     public static void ForceRebuildLayoutImmediate(RectTransform root) => Rebuild(root);
 
+    /// <summary>Asks for a layout pass before the next hit test or draw (every canvas is laid out once a frame anyway).</summary>
+    public static void MarkLayoutForRebuild(RectTransform rect) => UISystem.current.MarkDirty();
+
     internal static void Rebuild(RectTransform root)
     {
         if (!HasLayout(root)) return;

@@ -83,6 +83,20 @@ public class Text : Graphic
         }
     }
 
+    /// <summary>
+    /// One character laid out with this text's font, size, style and colour, its pen at the origin
+    /// on the baseline: what a mesh effect copies to add marks (an underline from "-").
+    /// </summary>
+    public TextGlyph GlyphFor(int codepoint)
+    {
+        Refresh();
+        bool bold = fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
+        bool italic = fontStyle is FontStyle.Italic or FontStyle.BoldAndItalic;
+        var ch = new RichChar { codepoint = codepoint, index = -1, color = color, size = _appliedSize, bold = bold, italic = italic };
+        float pixelScale = _pixelScale > 0f ? _pixelScale : Math.Abs(transform.lossyScale.Y);
+        return TextLayout.Place(ch, activeFont, 0f, 0f, TextLayout.Advance(ch, activeFont), 0, 0, pixelScale);
+    }
+
     /// <summary>The width of the longest line, unwrapped.</summary>
     public override float preferredWidth => Measure(null).width;
 

@@ -76,7 +76,7 @@ internal sealed class TextLayout
         }
     }
 
-    private static TextGlyph Place(in RichChar ch, Font font, float x, float baseline, float advance, int line, int inLine, float pixelScale)
+    internal static TextGlyph Place(in RichChar ch, Font font, float x, float baseline, float advance, int line, int inLine, float pixelScale)
     {
         var g = new TextGlyph
         {
@@ -125,20 +125,18 @@ internal sealed class TextLayout
         return g;
     }
 
+    internal static float Advance(in RichChar ch, Font font)
+    {
+        if (ch.codepoint == '\n') return 0f;
+        if (ch.placeholder) return ch.size;
+        (FontFace face, ushort id) = font.Resolve(ch.codepoint);
+        return face.Advance(id) * ch.size + (ch.bold ? GlyphAtlas.BoldStroke * ch.size : 0f);
+    }
+
     private void Advances(List<RichChar> chars, Font font)
     {
         if (_advances.Length < chars.Count) _advances = new float[Math.Max(chars.Count, _advances.Length * 2)];
-        for (int i = 0; i < chars.Count; i++)
-        {
-            RichChar ch = chars[i];
-            if (ch.codepoint == '\n') _advances[i] = 0f;
-            else if (ch.placeholder) _advances[i] = ch.size;
-            else
-            {
-                (FontFace face, ushort id) = font.Resolve(ch.codepoint);
-                _advances[i] = face.Advance(id) * ch.size + (ch.bold ? GlyphAtlas.BoldStroke * ch.size : 0f);
-            }
-        }
+        for (int i = 0; i < chars.Count; i++) _advances[i] = Advance(chars[i], font);
     }
 
     /// <summary>Greedy breaking: a line ends at a line feed or, when wrapping, at the last break chance before it overflows.</summary>

@@ -36,6 +36,9 @@ internal static class UITemplates
         TemplateRegistry.Register<LayoutElement>(nameof(LayoutElement));
         TemplateRegistry.Register<ContentSizeFitter>(nameof(ContentSizeFitter));
         TemplateRegistry.Register<Animator>(nameof(Animator));
+        TemplateRegistry.Register<ParticleEmitter>(nameof(ParticleEmitter));
+        TemplateRegistry.Register<Shadow>(nameof(Shadow));
+        TemplateRegistry.Register<Outline>(nameof(Outline));
         TemplateRegistry.RegisterConverter(AnimatorControllerReader.Read);
         TemplateRegistry.RegisterConverter(static (e, _) => Path(e) is { } p ? SpriteAtlas.FindSprite(p) : null);
         TemplateRegistry.RegisterConverter(static (e, _) => Path(e) is { } p ? Resources.Load<Font>(p) : null);

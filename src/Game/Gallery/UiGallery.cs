@@ -5,8 +5,9 @@ using Engine.Rendering;
 namespace Game.Gallery;
 
 /// <summary>
-/// The tool scene "UiGallery": a lit stack of coins and a few prize pieces on a slab of table,
-/// so the look of the renderer can be judged (and tested) at a glance.
+/// The tool scene "UiGallery": a lit stack of coins and a few prize pieces on a slab of table
+/// under every widget of the interface and the common atlas's sprites, so the look of the
+/// renderer can be judged (and tested) at a glance.
 /// </summary>
 public static class UiGallery
 {
@@ -17,17 +18,29 @@ public static class UiGallery
     public const int StackHeight = 9;
     public static readonly Vector3 CoinSize = new(1f, 0.12f, 1f);
 
+    /// <summary>The deep blue behind everything.</summary>
+    public static readonly Color Backdrop = new(0.05f, 0.08f, 0.22f);
+
     public static void Register() => SceneManager.Register(SceneName, Build);
 
     public static void Build()
     {
+        // A backdrop clears the whole design area; the table is seen through a band between
+        // the title and the widget panel.
+        Camera backdrop = new GameObject("Backdrop").AddComponent<Camera>();
+        backdrop.depth = -1f;
+        backdrop.cullingMask = 0;
+        backdrop.backgroundColor = Backdrop;
+
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         Camera cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 40f;
+        cam.backgroundColor = Backdrop;
+        cam.rect = GalleryCanvas.TableBand;
+        cam.fieldOfView = 17f;
         cam.nearClipPlane = 0.1f;
         cam.farClipPlane = 100f;
         cam.transform.position = new Vector3(0f, 7.5f, -10.5f);
-        cam.transform.LookAt(new Vector3(0f, 1.6f, 0.4f));
+        cam.transform.LookAt(new Vector3(0f, 0.75f, 0.3f));
 
         Light sun = new GameObject("Sun").AddComponent<Light>();
         sun.color = new Color(1f, 0.96f, 0.88f);
@@ -55,6 +68,7 @@ public static class UiGallery
         Piece("Gem", MeshKind.Sphere, new Vector3(0.6f, 0.6f, 0.6f), new Vector3(-0.1f, 0.3f, 0f), "gem", 20);
         Transform gift = Piece("Gift", MeshKind.Box, new Vector3(0.7f, 0.7f, 0.7f), new Vector3(-2.2f, 0.35f, 1.6f), "gift");
         gift.localEulerAngles = new Vector3(0f, 25f, 0f);
+        GalleryCanvas.Build();
         Piece("RibbonA", MeshKind.Box, new Vector3(0.16f, 0.72f, 0.72f), Vector3.Zero, "ribbon").SetParent(gift, false);
         Piece("RibbonB", MeshKind.Box, new Vector3(0.72f, 0.72f, 0.16f), Vector3.Zero, "ribbon").SetParent(gift, false);
     }

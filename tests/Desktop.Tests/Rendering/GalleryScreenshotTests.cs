@@ -60,7 +60,7 @@ public class GalleryScreenshotTests
         AssertBars(tall, Screen.safeArea);
     }
 
-    /// <summary>Black outside the game area; the camera's background colour just inside its corners.</summary>
+    /// <summary>Black outside the game area; the camera's background colour just inside the top-left corner of its view (the table band).</summary>
     private static void AssertBars(Texture2D shot, Rect area)
     {
         int left = (int)area.x, right = (int)(area.x + area.width), bottom = (int)area.y, top = (int)(area.y + area.height);
@@ -72,7 +72,8 @@ public class GalleryScreenshotTests
                 bool outside = x < left || x >= right || sy < bottom || sy >= top;
                 if (outside) Assert.Equal(Color.black, shot.GetPixel(x, y));
             }
-        Color corner = shot.GetPixel(left + 2, shot.height - top + 2);
+        Rect view = Camera.main.pixelRect;
+        Color corner = shot.GetPixel((int)view.x + 2, shot.height - (int)(view.y + view.height) + 2);
         Assert.Equal(background.b, corner.b, 1);
     }
 }

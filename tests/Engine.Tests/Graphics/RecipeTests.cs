@@ -63,7 +63,7 @@ public sealed class RecipeTests : UIFixture
             ] }
             """);
         File.WriteAllText(Path.Combine(root, "UI", "Atlas", "Torn.json"), "{ \"sprites\": [ { \"name\": ");
-        File.WriteAllText(Path.Combine(root, "3D", "Gold.json"), """{ "color": "#FFC93C", "texture": "UI/Texture2D/none" }""");
+        File.WriteAllText(Path.Combine(root, "3D", "Gold.json"), """{ "color": "#FFC93C", "texture": "UI/Texture2D/none", "shading": "Shiny", "glossiness": 0.8 }""");
         using var loose = Runtime.Create(new RuntimeOptions { dataDirectory = dataDir, assetsDirectory = root, fixedDeltaTime = Frame });
 
         SpriteAtlas? bad = Resources.Load<SpriteAtlas>("UI/Atlas/Bad");
@@ -73,14 +73,15 @@ public sealed class RecipeTests : UIFixture
         Assert.Null(SpriteAtlas.FindSprite("UI/Atlas/Bad/missing"));
         Assert.NotNull(SpriteAtlas.FindSprite("UI/Atlas/Bad/ok"));
         Assert.Null(Resources.Load<SpriteAtlas>("UI/Atlas/Torn"));
-        // A material naming a texture recipe that is not there keeps its colour.
         Material? gold = Resources.Load<Material>("3D/Gold");
         Assert.NotNull(gold);
+        Assert.Equal(0.8f, gold.glossiness, 4);
         Assert.Null(gold.mainTexture);
+        Assert.Equal(ShadingMode.Lit, gold.shading);
         Assert.Equal(Color.FromBytes(0xFF, 0xC9, 0x3C), gold.color);
 
         string[] expected = ["unknown shape \"blob\"", "\"nope\" is not a colour", "a sprite needs a name", "defined twice", "no sprite \"missing\"",
-            "could not read SpriteAtlas \"UI/Atlas/Torn\"", "no Texture2D at \"UI/Texture2D/none\""];
+            "could not read SpriteAtlas \"UI/Atlas/Torn\"", "bad value for \"shading\"", "no Texture2D at \"UI/Texture2D/none\""];
         Assert.All(expected, e => Assert.Contains(logs, l => l.text.Contains(e)));
     }
 

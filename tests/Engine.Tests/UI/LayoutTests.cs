@@ -162,7 +162,7 @@ public sealed class LayoutGroupTests : UIFixture
         list.gameObject.AddComponent<ContentSizeFitter>().verticalFit = FitMode.PreferredSize;
         for (int i = 0; i < 4; i++) NewRect(list, "Row" + i, new Vector2(300, 80));
 
-        Draw();
+        Canvas.ForceUpdateCanvases();
 
         Assert.True(label.lineCount >= 3);
         Assert.Equal(label.preferredHeight, label.rectTransform.rect.height, 3);

@@ -291,4 +291,30 @@ public sealed class PointerTests : UIFixture
         Assert.Equal(3f, slider.value);
         Assert.Equal(0.3f, fill.anchorMax.X, 4);
     }
+
+    [Fact]
+    public void A_world_canvas_is_drawn_and_hit_through_its_camera()
+    {
+        var camGo = new GameObject("Camera");
+        Camera cam = camGo.AddComponent<Camera>();
+        camGo.tag = "MainCamera";
+        var go = new GameObject("World", rectTransform: true);
+        Canvas canvas = go.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        go.AddComponent<GraphicRaycaster>();
+        var rect = (RectTransform)go.transform;
+        rect.sizeDelta = new Vector2(2, 2);
+        go.transform.position = new Vector3(0, 0, 10);
+        Image sign = Add<Image>(canvas, "Sign", new Vector2(2, 2));
+
+        UIQuad q = Draw().From(sign).Single();
+        Vector2 centre = (q.p0 + q.p2) / 2f;
+
+        // Straight ahead of the camera: the middle of the screen, a little square.
+        Assert.Equal(270f, centre.X, 1);
+        Assert.Equal(480f, centre.Y, 1);
+        Assert.InRange(q.p2.X - q.p0.X, 20f, 300f);
+        Assert.Equal("Sign", UISystem.current.RaycastTop(centre)?.name);
+        Assert.Null(UISystem.current.RaycastTop(new Vector2(10, 10)));
+    }
 }

@@ -73,6 +73,28 @@ public sealed class TextTests : UIFixture
     }
 
     [Fact]
+    public void Best_fit_shrinks_the_size_until_the_text_fits_its_rect()
+    {
+        Text t = NewText("A message that is far too long for its little box", size: 60, width: 300, height: 120);
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = 10;
+        t.resizeTextMaxSize = 60;
+
+        int size = t.appliedFontSize;
+        Rect box = t.glyphs.Where(g => g.texture is not null).Select(g => g.bounds)
+            .Aggregate((a, b) => Rect.MinMax(Math.Min(a.xMin, b.xMin), Math.Min(a.yMin, b.yMin), Math.Max(a.xMax, b.xMax), Math.Max(a.yMax, b.yMax)));
+
+        Assert.InRange(size, 11, 40);
+        Assert.True(box.yMin >= t.rectTransform.rect.yMin - 2f, "the last line stays inside");
+        t.resizeTextMaxSize = size;
+        t.fontSize = size + 1;
+        Assert.Equal(size, t.appliedFontSize);
+        t.resizeTextForBestFit = false;
+        Assert.Equal(size + 1, t.appliedFontSize);
+        Assert.Same(Resources.Load<Font>("Fonts/bokr75w"), t.activeFont);
+    }
+
+    [Fact]
     public void Nested_colour_and_size_tags_style_their_characters_and_leave_the_tags_out()
     {
         Text t = NewText("x<color=#FF0000>x<size=80>x<color=#00FF0080>x</color>x</size>x</color>x", size: 40);
@@ -179,6 +201,39 @@ public sealed class TextTests : UIFixture
         }
     }
 
+    private sealed class Underline : Component, ITextMeshEffect
+    {
+        public void ModifyGlyphs(Text text, List<TextGlyph> glyphs)
+        {
+            TextGlyph dash = text.GlyphFor('-');
+            float x0 = glyphs[0].origin.X, x1 = glyphs[^1].origin.X + glyphs[^1].advance, y = glyphs[0].origin.Y - 16f;
+            float h = dash.topLeft.Y - dash.bottomLeft.Y;
+            dash.bottomLeft = new Vector2(x0, y);
+            dash.topLeft = new Vector2(x0, y + h);
+            dash.topRight = new Vector2(x1, y + h);
+            dash.bottomRight = new Vector2(x1, y);
+            glyphs.Add(dash);
+        }
+    }
+
+    [Fact]
+    public void A_mesh_effect_can_add_a_stretched_glyph_of_the_text_and_it_is_drawn()
+    {
+        Text t = NewText("link", size: 40);
+        t.color = Color.blue;
+        t.gameObject.AddComponent<Underline>();
+
+        UIQuad[] quads = Draw().From(t).ToArray();
+
+        Assert.Equal(5, quads.Length);
+        UIQuad line = quads[^1];
+        Assert.Equal(Color.blue, line.color);
+        Assert.True(line.p3.X - line.p0.X > 3 * (quads[0].p3.X - quads[0].p0.X), "the dash spans the word");
+        float baselineOnScreen = 480f + t.glyphs[0].origin.Y * 0.5f;
+        Assert.True(line.p1.Y < baselineOnScreen, "below the baseline");
+        Assert.Equal(-1, t.glyphs[^1].charIndex);
+    }
+
     [Fact]
     public void A_mesh_effect_moves_glyphs_by_their_place_in_the_line_and_the_draw_list_follows()
     {
@@ -200,5 +255,26 @@ public sealed class TextTests : UIFixture
     {
         public bool Equals(float a, float b) => MathF.Abs(a - b) < 1e-3f;
         public int GetHashCode(float f) => 0;
+    }
+
+    [Fact]
+    public void An_outline_draws_four_coloured_copies_behind_the_glyphs_and_fades_with_the_text()
+    {
+        Text t = NewText("Hi", size: 40);
+        t.color = new Color(1, 1, 1, 0.5f);
+        var outline = t.gameObject.AddComponent<Outline>();
+        outline.effectColor = new Color(0, 0, 1, 1);
+        outline.effectDistance = new Vector2(2, -2);
+
+        UIQuad[] quads = Draw().From(t).ToArray();
+
+        Assert.Equal(2 * 5, quads.Length);
+        Assert.All(quads.Take(8), q => Assert.Equal(new Color(0, 0, 1, 0.5f), q.color));
+        Assert.All(quads.Skip(8), q => Assert.Equal(new Color(1, 1, 1, 0.5f), q.color));
+        // Copies sit one unit-distance away on each diagonal (half a pixel per unit on this canvas).
+        Vector2 h = quads[8].p0;
+        Assert.Equal(4, quads.Take(8).Count(q => MathF.Abs(MathF.Abs(q.p0.X - h.X) - 1f) < 1e-3f && MathF.Abs(MathF.Abs(q.p0.Y - h.Y) - 1f) < 1e-3f));
+        outline.enabled = false;
+        Assert.Equal(2, Draw().From(t).Count());
     }
 }
