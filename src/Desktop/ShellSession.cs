@@ -2,6 +2,7 @@ using Desktop.Audio;
 using Desktop.Rendering;
 using Desktop.Scripting;
 using DesktopHost;
+using DesktopHost.Overlays;
 using Engine;
 using Engine.Audio;
 using Game;
@@ -73,6 +74,7 @@ internal sealed class ShellSession
 
         // The stand-in host application answers the game's host calls, offline, from the data directory.
         DesktopHostApp host = DesktopHostApp.Start(rt);
+        HostOverlays.Start(host);
         var runner = _script is null ? null : new ScriptRunner(_script, log, settings.receiverObjectName, _screenshots.Add, host.menu.Run);
         bool escaped = false;
         try

@@ -11,7 +11,8 @@ namespace DesktopHost;
 /// <item>host messages: "GameLog N", "SetUseNetWorkTime N", "NotifyBaseDataUpdate", "ResetPayInfo" (replays the undelivered purchases), "QuitTheGame";</item>
 /// <item>modes: "video watch|close", "purchase ask|buy|cancel", "reply now|never|late [SECONDS]";</item>
 /// <item>one-shots: "fail video|purchase|reply", "delay video|purchase|reply SECONDS";</item>
-/// <item>the time service: "time down|up".</item>
+/// <item>the time service: "time down|up";</item>
+/// <item>previews, as if the game had asked: "show video", "show purchase PRODUCT", "show page detail|point|cash", "show banner on|off", "buzz MILLISECONDS".</item>
 /// </list>
 /// A malformed command changes nothing and is refused with a warning.
 /// </summary>
@@ -86,6 +87,19 @@ public sealed class HostMenu
                     ("reply", () => c.delayNextReply = s));
             case ("time", 1):
                 return Set(args[0], ("down", _app.time.Stop), ("up", () => _app.time.Start()));
+            case ("show", 1):
+                return Set(args[0], ("video", _app.StartVideo));
+            case ("show", 2) when args[0] == "purchase":
+                _app.StartPurchase(args[1]);
+                return true;
+            case ("show", 2) when args[0] == "page":
+                return Set(args[1], ("detail", () => _app.OpenPage(RedemptionKind.Detail)), ("point", () => _app.OpenPage(RedemptionKind.Point)),
+                    ("cash", () => _app.OpenPage(RedemptionKind.Cash)));
+            case ("show", 2) when args[0] == "banner":
+                return Set(args[1], ("on", () => _app.SetBanner(true)), ("off", () => _app.SetBanner(false)));
+            case ("buzz", 1) when long.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out long ms):
+                _app.Buzz(ms);
+                return true;
             default:
                 return false;
         }
