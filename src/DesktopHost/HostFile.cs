@@ -1,6 +1,6 @@
-using System.Globalization;
 using System.Text.Json;
 using Engine;
+using Engine.Prefs;
 
 namespace DesktopHost;
 
@@ -15,8 +15,8 @@ internal sealed class HostFile
     public HostFile(string dataDirectory, string fileName) => path = Path.Combine(dataDirectory, fileName);
 
     public string path { get; }
-    public string backupPath => path + ".bak";
-    public string tempPath => path + ".tmp";
+    public string backupPath => DurableFile.BackupOf(path);
+    public string tempPath => DurableFile.TempOf(path);
 
     /// <summary>
     /// The contents as <paramref name="parse"/> reads them (null from it means "not what I
@@ -32,27 +32,7 @@ internal sealed class HostFile
     }
 
     /// <summary>Writes the bytes atomically. False (and an error) when the disk refused.</summary>
-    public bool Write(byte[] bytes)
-    {
-        try
-        {
-            string? dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            if (File.Exists(path)) File.Copy(path, backupPath, overwrite: true);
-            File.Move(tempPath, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"DesktopHost: could not write {path}: {e.Message}");
-            return false;
-        }
-    }
+    public bool Write(byte[] bytes) => DurableFile.Write(path, bytes, "DesktopHost");
 
     private static T? ReadOne<T>(string file, Func<JsonElement, T?> parse) where T : class
     {
@@ -68,7 +48,7 @@ internal sealed class HostFile
             return null;
         }
         T? value = Parse(bytes, parse, out string problem);
-        if (value is null) SetAside(file, problem);
+        if (value is null) DurableFile.SetAside(file, problem, "DesktopHost");
         return value;
     }
 
@@ -89,22 +69,6 @@ internal sealed class HostFile
         {
             problem = e.Message;
             return null;
-        }
-    }
-
-    private static void SetAside(string file, string problem)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        string target = $"{file}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(target); n++) target = $"{file}.corrupt-{stamp}-{n}";
-        try
-        {
-            File.Move(file, target);
-            Log.Error($"DesktopHost: {file} is unreadable ({problem}); set aside as {Path.GetFileName(target)}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"DesktopHost: {file} is unreadable ({problem}) and could not be set aside: {e.Message}");
         }
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
 using System.Text.Json;
 
 namespace Engine.Prefs;
@@ -37,8 +36,8 @@ public sealed class PreferenceStore : IRuntimeSystem
     /// <summary>The main file; the backup and the temporary file sit beside it.</summary>
     public string path { get; }
 
-    public string backupPath => path + ".bak";
-    public string tempPath => path + ".tmp";
+    public string backupPath => DurableFile.BackupOf(path);
+    public string tempPath => DurableFile.TempOf(path);
 
     /// <summary>True while some write has not reached the file yet.</summary>
     public bool dirty => _dirty;
@@ -93,26 +92,10 @@ public sealed class PreferenceStore : IRuntimeSystem
     public bool Save()
     {
         if (!_dirty) return true;
-        try
-        {
-            string? dir = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, string>(_values, StringComparer.Ordinal), WriteOptions);
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            if (File.Exists(path)) File.Copy(path, backupPath, overwrite: true);
-            File.Move(tempPath, path, overwrite: true);
-            _dirty = false;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"prefs: could not save {path}: {e.Message}");
-            return false;
-        }
+        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, string>(_values, StringComparer.Ordinal), WriteOptions);
+        if (!DurableFile.Write(path, bytes, "prefs")) return false;
+        _dirty = false;
+        return true;
     }
 
     void IRuntimeSystem.EndFrame()
@@ -163,8 +146,7 @@ public sealed class PreferenceStore : IRuntimeSystem
         if (!TryReadOrSetAside(tempPath, out _)) return;
         try
         {
-            if (File.Exists(path)) File.Copy(path, backupPath, overwrite: true);
-            File.Move(tempPath, path, overwrite: true);
+            DurableFile.Promote(path);
             Log.Warning($"prefs: finished an interrupted save from {tempPath}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -201,18 +183,7 @@ public sealed class PreferenceStore : IRuntimeSystem
     private void SetAside(string file, string problem)
     {
         _setAside = true;
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        string target = $"{file}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(target); n++) target = $"{file}.corrupt-{stamp}-{n}";
-        try
-        {
-            File.Move(file, target);
-            Log.Error($"prefs: {file} is unreadable ({problem}); set aside as {Path.GetFileName(target)}");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"prefs: {file} is unreadable ({problem}) and could not be set aside: {e.Message}");
-        }
+        DurableFile.SetAside(file, problem, "prefs");
     }
 
     /// <summary>The entries of a file's bytes, or null with the reason. Values that are not texts keep their JSON text.</summary>

@@ -1,3 +1,5 @@
+using Engine.Tweening;
+
 namespace Engine.UI;
 
 /// <summary>
@@ -40,15 +42,16 @@ public sealed class AnimationTrack
         return keys[^1].value;
     }
 
+    /// <summary>The clip curves are the tweening library's, plus a step that holds each key until the next.</summary>
     public static float Ease(AnimationEase ease, float t) => ease switch
     {
-        AnimationEase.InSine => 1f - MathF.Cos(t * MathF.PI / 2f),
-        AnimationEase.OutSine => MathF.Sin(t * MathF.PI / 2f),
-        AnimationEase.InOutSine => -(MathF.Cos(MathF.PI * t) - 1f) / 2f,
-        AnimationEase.InQuad => t * t,
-        AnimationEase.OutQuad => 1f - (1f - t) * (1f - t),
-        AnimationEase.InOutQuad => t < 0.5f ? 2f * t * t : 1f - MathF.Pow(-2f * t + 2f, 2f) / 2f,
         AnimationEase.Step => t >= 1f ? 1f : 0f,
+        AnimationEase.InSine => Easing.Evaluate(Tweening.Ease.InSine, t),
+        AnimationEase.OutSine => Easing.Evaluate(Tweening.Ease.OutSine, t),
+        AnimationEase.InOutSine => Easing.Evaluate(Tweening.Ease.InOutSine, t),
+        AnimationEase.InQuad => Easing.Evaluate(Tweening.Ease.InQuad, t),
+        AnimationEase.OutQuad => Easing.Evaluate(Tweening.Ease.OutQuad, t),
+        AnimationEase.InOutQuad => Easing.Evaluate(Tweening.Ease.InOutQuad, t),
         _ => t,
     };
 }

@@ -2,6 +2,7 @@ using Common.GameCore;
 using Engine;
 using Engine.Rendering;
 using Engine.UI;
+using Shovara.Data;
 
 namespace Shovara;
 
@@ -18,6 +19,9 @@ public static class Utils
         GameToPlatform.Upload103(operationCode, "", entrance, tab, remark);
 
     public static void UploadAf(string param) => GameToPlatform.UploadAf(param);
+
+    /// <summary>The global tuning row.</summary>
+    public static GlobalCfg? Global(ConfigMgr configMgr) => configMgr.GetConfig<GlobalCfg>(1);
 
     /// <summary>The descendant at the slash path; null, and a log line naming the path, when there is none.</summary>
     public static GameObject? Find(GameObject? go, string path)

@@ -20,7 +20,11 @@ public sealed class ModelControlTests : GameFixture
 {
     private readonly List<string> heard = new();
 
-    public ModelControlTests() => ProbeControl.inits = 0;
+    public ModelControlTests()
+    {
+        ProbeControl.inits = 0;
+        UIMgr.Create();
+    }
 
     [Fact]
     public void Views_hear_each_code_once_in_registration_order()

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 
 namespace Common.GameCore;
 
@@ -18,8 +19,6 @@ public sealed class ObjectPool
         objectPrefab = template;
         this.parent = parent;
         poolBehaviour = behaviour;
-        if (behaviour == PoolBehaviour.CanvasGroup)
-            Log.Warning($"[ObjectPool] {template.name}: canvas-group hiding needs the UI toolkit; idle objects are deactivated instead.");
         for (int i = 0; i < initialSize; i++) CreateObject();
     }
 
@@ -38,6 +37,7 @@ public sealed class ObjectPool
         GameObject go = GameObject.Instantiate(objectPrefab);
         PoolObject marker = go.GetComponent<PoolObject>() ?? go.AddComponent<PoolObject>();
         marker.pool = this;
+        if (poolBehaviour == PoolBehaviour.CanvasGroup) marker.canvasGroup = go.GetComponent<CanvasGroup>() ?? go.AddComponent<CanvasGroup>();
         poolObjects.Add(marker);
         ReturnObjectToPool(marker);
         return marker;
@@ -107,5 +107,18 @@ public sealed class ObjectPool
             if (Component.Alive(marker)) ReturnObjectToPool(marker);
     }
 
-    private static void SetVisible(PoolObject marker, bool visible) => marker.gameObject.SetActive(visible);
+    private void SetVisible(PoolObject marker, bool visible)
+    {
+        if (poolBehaviour == PoolBehaviour.CanvasGroup && marker.canvasGroup is { } group)
+        {
+            // Stays active (its sequences and layout keep running), only unseen and untouchable.
+            group.alpha = visible ? 1f : 0f;
+            group.interactable = visible;
+            group.blocksRaycasts = visible;
+        }
+        else
+        {
+            marker.gameObject.SetActive(visible);
+        }
+    }
 }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 
 namespace Common.GameCore;
 
@@ -9,4 +10,8 @@ public sealed class PoolObject : Behaviour
 
     [NonCloned]
     public ObjectPool? pool;
+
+    /// <summary>Hides the idle object when its pool keeps idle objects active.</summary>
+    [NonCloned]
+    public CanvasGroup? canvasGroup;
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Audio;
 
 namespace Common.GameCore;
 
@@ -10,6 +11,7 @@ namespace Common.GameCore;
 public sealed class ResMgr
 {
     private const string TemplateExtension = ".json";
+    private const string AtlasFolder = "UI/Atlas/";
 
     private static ResMgr? instance;
 
@@ -39,6 +41,14 @@ public sealed class ResMgr
     public GameObject? LoadPrefab(string path) => LoadAsset<GameObject>(path);
 
     public GameObject? LoadUI(string path) => LoadAsset<GameObject>(path);
+
+    public AudioClip? LoadClip(string path) => LoadAsset<AudioClip>(path);
+
+    /// <summary>The sprite atlas at "UI/Atlas/" + <paramref name="tag"/>.</summary>
+    public SpriteAtlas? LoadAtlas(string tag) => LoadAsset<SpriteAtlas>(AtlasFolder + tag);
+
+    /// <summary>The named sprite of the atlas at the full path <paramref name="atlasPath"/>; null when the atlas or the sprite is missing.</summary>
+    public Sprite? LoadSpriteWithAtlas(string atlasPath, string spriteName) => LoadAsset<SpriteAtlas>(atlasPath)?.GetSprite(spriteName);
 
     /// <summary>A data file (tables, A/B fallbacks).</summary>
     public TextAsset? LoadData(string path) => LoadAsset<TextAsset>(path);

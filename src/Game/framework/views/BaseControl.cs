@@ -5,12 +5,10 @@ namespace Common.GameCore;
 
 /// <summary>
 /// A process-wide controller. It is not a scene object, so it runs its waiting sequences on the
-/// kept-alive <see cref="SequenceHost"/>.
+/// view manager's component.
 /// </summary>
 public abstract class BaseControl<T> where T : BaseControl<T>, new()
 {
-    private static readonly WaitForEndOfFrame EndOfFrame = new();
-
     private static T? instance;
 
     protected BaseControl()
@@ -28,33 +26,15 @@ public abstract class BaseControl<T> where T : BaseControl<T>, new()
     {
     }
 
-    public Coroutine? StartCoroutine(IEnumerator routine) => SequenceHost.Instance.StartCoroutine(routine);
+    public Coroutine? StartCoroutine(IEnumerator routine) => ManagerSequences.Start(routine, this);
 
-    public void StopCoroutine(IEnumerator routine) => SequenceHost.Instance.StopCoroutine(routine);
+    public void StopCoroutine(IEnumerator routine) => ManagerSequences.Stop(routine);
 
-    public void StopCoroutine(Coroutine routine) => SequenceHost.Instance.StopCoroutine(routine);
+    public void StopCoroutine(Coroutine routine) => ManagerSequences.Stop(routine);
 
     /// <summary>Calls <paramref name="cb"/> once, when the current frame has been drawn.</summary>
-    public Coroutine? WaitForFrame(Action cb) => cb is null ? MissingCallback() : StartCoroutine(AfterFrame(cb));
+    public Coroutine? WaitForFrame(Action cb) => ManagerSequences.WaitForFrame(cb, this);
 
     /// <summary>Calls <paramref name="action"/> once, after <paramref name="sec"/> seconds of game time.</summary>
-    public Coroutine? WaitForSeconds(float sec, Action action) => action is null ? MissingCallback() : StartCoroutine(AfterSeconds(sec, action));
-
-    private static IEnumerator AfterFrame(Action cb)
-    {
-        yield return EndOfFrame;
-        cb();
-    }
-
-    private static IEnumerator AfterSeconds(float sec, Action action)
-    {
-        yield return new Engine.WaitForSeconds(sec);
-        action();
-    }
-
-    private Coroutine? MissingCallback()
-    {
-        Log.Error($"{GetType().Name}: a wait needs a callback");
-        return null;
-    }
+    public Coroutine? WaitForSeconds(float sec, Action action) => ManagerSequences.WaitForSeconds(sec, action, this);
 }

@@ -1,0 +1,348 @@
+using System.Collections;
+using System.Globalization;
+using System.Text.Json;
+using Common.GameCore;
+using Engine;
+using Engine.Promises;
+using Shovara.ABTest;
+using Shovara.Data;
+
+namespace Shovara;
+
+/// <summary>
+/// The game's controller: the entry into the game scene, the network clock, rewarded videos with
+/// their analytics, balances kept in step with the host, the batched lottery-group reports, and
+/// the rating, coin-double and daily reward offers.
+/// </summary>
+public sealed class GameControl : BaseControl<GameControl>
+{
+    /// <summary>Real seconds a time request may take before the player is asked to retry.</summary>
+    public const float TimeOutSeconds = 10f;
+
+    private const int UpgradeSound = 34;
+    private const int VideoClearMilestone = 10;
+
+    private static readonly WaitForEndOfFrame EndOfFrame = new();
+
+    private List<int> m_GroupList = new();
+    private WaitForSeconds m_delay = new(1f);
+    private Coroutine? m_batchLoop;
+
+    private static PlayerPrefsMgr Record => PlayerPrefsMgr.Instance;
+
+    private static bool GiftCardOn => GiftCardABTest.Instance.bSwitch;
+
+    public override void Init()
+    {
+        m_GroupList = new List<int>();
+    }
+
+    // ---- entry ----
+
+    /// <summary>The entry into the game scene: catch-up, screens, guide, schedulers, issue check and the daily reward panel.</summary>
+    public void OnGameEnter()
+    {
+        m_delay = new WaitForSeconds(GlobalABTest.Instance.sync_interval / 1000f);
+        // A scene started again must not leave a second report loop behind.
+        if (m_batchLoop is not null) StopCoroutine(m_batchLoop);
+        m_batchLoop = StartCoroutine(BatchGroupSync());
+
+        GameModel.Instance.ReginNickelByRestart();
+        bool first = Record.FirstEnterGame;
+
+        // TODO(screens): open MainView, then GameView and SlotView, when the view manager and these screens exist.
+        var guideDone = new Promise();
+        if (first) UploadLang();
+        // TODO(guide): when first && ShouldShowGuide(), open GameGuideView with guideDone (it resolves it at its end) instead of resolving here.
+        guideDone.Resolve();
+
+        GameTimeMgr.Instance.Init();
+        CheckIssueProduct();
+
+        DateTime now = TimeMgr.Instance.NowTime;
+        DateTime last = PackedDate.Decode(Record.LastEnterGameTime);
+        if (last != DateTime.MinValue && (now.Date - last.Date).TotalDays < 1) return;
+        Record.LastEnterGameTime = PackedDate.Encode(now);
+        if (GiftCardOn) guideDone.Then(OpenRewardDialog);
+    }
+
+    /// <summary>The first-play guide is for a new player with nothing won yet, when the A/B data allows it.</summary>
+    internal static bool ShouldShowGuide() =>
+        GameModel.Instance.CashValue == 0f && GameModel.Instance.CoinCount == 0 && GiftCardOn
+        && GlobalABTest.Instance.guid_switch == 1 && !Record.IsGuidComplete;
+
+    /// <summary>The daily reward panel, and the settlement of a card issue that has passed.</summary>
+    public void OpenRewardDialog()
+    {
+        // TODO(rewards): UIMgr.GetView<RewardDialog>().Open() once the reward dialog exists.
+        ActivityDateAB activity = ActivityDateAB.Instance;
+        Log.ErrorFormat("start: {0}, end: {1}", activity.StartTime, activity.EndTime);
+        RewardModel rewards = RewardModel.Instance;
+        if (!rewards.CheckPassedIssue()) return;
+        int fragments = rewards.GetPreFragmentCount();
+        rewards.RemoveOldFragment();
+        if (fragments <= 0) return;
+        // TODO(rewards): RewardExpireDialog.Open(fragments, fragments * 100) once the expiry dialog exists.
+        Log.InfoFormat("card issue settled: {0} fragments, {1} coins", fragments, fragments * 100);
+    }
+
+    public void UploadLang() => Utils.Upload("coin_language_set", "", Application.systemLanguage.ToString(), "");
+
+    /// <summary>A new card issue starts its production count afresh.</summary>
+    public void CheckIssueProduct()
+    {
+        int issue = ActivityDateAB.Instance.IssueNum;
+        if (Record.LastIssueNum == issue) return;
+        Record.LastIssueNum = issue;
+        Record.CurrentIssueProduct = 0;
+    }
+
+    public void PlayUpgradeSound()
+    {
+        // TODO(audio): AudioMgr.PlayClipById(UpgradeSound) once the audio manager exists.
+    }
+
+    // ---- network time ----
+
+    /// <summary>Sets the game clock from the time service; the callback learns whether it worked.</summary>
+    public void SyncNetWorkTime(Action<bool>? callback)
+    {
+        CheckNetWorkTime((ok, body) =>
+        {
+            if (!ok)
+            {
+                callback?.Invoke(false);
+                return;
+            }
+            if (!TryReadNetworkTime(body, out DateTime local, out string error))
+            {
+                Log.ErrorFormat("获取网络时间失败：{0}", error);
+                callback?.Invoke(false);
+                // Whoever waits for the clock would wait for ever: let the player try again.
+                OfferRetry(retry =>
+                {
+                    if (retry) SyncNetWorkTime(callback);
+                });
+                return;
+            }
+            Log.Info("网络时间: " + local.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
+            TimeMgr.Instance.SyncTime(local);
+            Record.LogInTime = TimeUtil.ToTimeStamp(TimeMgr.Instance.NowTime);
+            callback?.Invoke(true);
+        }, false);
+    }
+
+    /// <summary>Fetches the time service's answer; a failure keeps the player at the forced retry dialog.</summary>
+    public void CheckNetWorkTime(Action<bool, string>? callback, bool bWait)
+    {
+        string url = Settings.GetString(SettingKeys.TimeServiceUrl) ?? "";
+        Log.Info("正在获取网络时间: " + url);
+        if (bWait) HostPrompts.OpenWaiting();
+        GetData(url, (ok, body) =>
+        {
+            if (bWait) HostPrompts.CloseWaiting();
+            if (!ok)
+            {
+                OfferRetry(retry =>
+                {
+                    if (retry) CheckNetWorkTime(callback, false);
+                    else callback?.Invoke(false, "");
+                });
+                return;
+            }
+            Log.Info(body);
+            callback?.Invoke(true, body);
+        });
+    }
+
+    /// <summary>One GET, given up after <see cref="TimeOutSeconds"/> of real time; the callback gets the body only on a clean answer.</summary>
+    public void GetData(string url, Action<bool, string> callback) => StartCoroutine(Fetch(url, callback));
+
+    /// <summary>Calls <paramref name="callback"/> once, at the end of the first frame after more than <paramref name="seconds"/> of real time.</summary>
+    public Coroutine? StartTimeOut(float seconds, Action callback) => StartCoroutine(TimeOut(seconds, callback));
+
+    private IEnumerator Fetch(string url, Action<bool, string> callback)
+    {
+        WebRequest request = WebRequest.Get(url, TimeOutSeconds);
+        bool timedOut = false;
+        Coroutine? timeOut = StartTimeOut(TimeOutSeconds, () =>
+        {
+            Log.Error("时间请求超时");
+            timedOut = true;
+            request.Abort();
+        });
+        yield return request;
+        Log.InfoFormat("responseCode: {0}; http: {1}, net: {2}\nerror: {3}", request.responseCode, request.isHttpError, request.isNetworkError, request.error);
+        if (timeOut is not null) StopCoroutine(timeOut);
+        bool ok = !request.isNetworkError && !request.isHttpError && !timedOut;
+        callback(ok, ok ? request.text : "");
+    }
+
+    private static IEnumerator TimeOut(float seconds, Action callback)
+    {
+        float start = Time.realtimeSinceStartup;
+        while (true)
+        {
+            yield return EndOfFrame;
+            if (Time.realtimeSinceStartup - start <= seconds) continue;
+            callback();
+            yield break;
+        }
+    }
+
+    /// <summary>Reads "currentTime" (milliseconds since 1970 UTC) as the device's local time.</summary>
+    private static bool TryReadNetworkTime(string body, out DateTime local, out string error)
+    {
+        local = default;
+        long ms;
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(body);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("currentTime", out JsonElement time) || !time.TryGetInt64(out ms))
+            {
+                error = "no integer \"currentTime\" in " + body;
+                return false;
+            }
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return false;
+        }
+        // Keep a day clear of the calendar's ends, so the zone offset always fits.
+        long max = (DateTime.MaxValue - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerMillisecond - TimeSpan.FromDays(1).Ticks / TimeSpan.TicksPerMillisecond;
+        if (ms < 0 || ms > max)
+        {
+            error = "\"currentTime\" is out of range: " + ms.ToString(CultureInfo.InvariantCulture);
+            return false;
+        }
+        local = Runtime.Current.DeviceClock.ToLocal(DateTime.UnixEpoch.AddMilliseconds(ms));
+        error = "";
+        return true;
+    }
+
+    private static void OfferRetry(Action<bool> onClose)
+    {
+        // TODO(views): RetryDialog.Open(onClose, true) once the view bases exist.
+        Log.Error("time service unreachable; retry dialog pending");
+        _ = onClose;
+    }
+
+    // ---- videos ----
+
+    /// <summary>A rewarded video with its analytics; the callback learns whether it was watched.</summary>
+    public void WatchVideo(Action<bool>? callback, string tab)
+    {
+        Utils.Upload("coin_video_status", "click", tab, "");
+        GameToPlatform.WatchVideo(watched =>
+        {
+            if (watched)
+            {
+                int n = Record.WatchVideoSucceedTimes + 1;
+                Record.WatchVideoSucceedTimes = n;
+                Utils.Upload("coin_video_clear", n.ToString(CultureInfo.InvariantCulture), tab, "");
+                Utils.Upload("coin_video_status", "showsuccess", tab, "");
+                if (n == VideoClearMilestone) Utils.UploadAf("coin_video_clear10");
+            }
+            else
+            {
+                Utils.Upload("coin_video_status", "showfail", tab, "");
+                HostPrompts.Toast("video_show_failed");
+            }
+            callback?.Invoke(watched);
+        });
+    }
+
+    // ---- balances and group reports ----
+
+    /// <summary>
+    /// Takes the host's balances. The groups still waiting are reported first, so the host's
+    /// answer already holds the last moments' wins.
+    /// </summary>
+    public void SyncCoinAndCash()
+    {
+        if (!GiftCardOn) return;
+        SendPendingGroups();
+        GameToPlatform.GetUserInfo((ok, point, cash, currency) =>
+        {
+            if (!ok)
+            {
+                CheckNetWorkTime(null, false);
+                return;
+            }
+            Log.InfoFormat("同步货币 coin={0},cash={1},currency={2}", point, cash, currency);
+            GameModel.Instance.CoinCount = point;
+            GameModel.Instance.CashValue = cash;
+        });
+    }
+
+    public void CacheTheGroup(int group) => m_GroupList.Add(group);
+
+    public void CasheALotOfGroup(int group, int amount)
+    {
+        for (int i = 0; i < amount; i++) m_GroupList.Add(group);
+    }
+
+    /// <summary>Reports the groups won, in one batch every sync interval, while the gift-card switch is on.</summary>
+    public IEnumerator BatchGroupSync()
+    {
+        if (!GiftCardOn) yield break;
+        while (true)
+        {
+            yield return m_delay;
+            SendPendingGroups();
+        }
+    }
+
+    private void SendPendingGroups()
+    {
+        if (m_GroupList.Count == 0 || !GiftCardOn) return;
+        GameToPlatform.LaunchEvent(m_GroupList.ToArray(), null);
+        m_GroupList.Clear();
+    }
+
+    // ---- offers ----
+
+    /// <summary>The rating prompt, offered at most twice in the game's life, at two cash balances.</summary>
+    public void ShowRateDialog()
+    {
+        // TODO(rating): stop while a view of type Dialog is open, and open RateDialog with the scene below, once they exist.
+        if (Record.HasRate) return;
+        int scene = Record.RateTimes;
+        float cash = GameModel.Instance.CashValue;
+        bool due = scene switch
+        {
+            0 => cash >= GlobalABTest.Instance.first_rate,
+            1 => cash >= GlobalABTest.Instance.second_rate,
+            _ => false,
+        };
+        if (due) Log.InfoFormat("rating offer, scene {0}", scene);
+    }
+
+    /// <summary>At the end of a pull-back: offer to pay again a push that won only plain coins.</summary>
+    public void TryOpenCoinDoubleDialog()
+    {
+        if (TakeCoinDoubleOffer() is not { } offer) return;
+        // TODO(dialogs): GameDialogControl.Instance.OpenDialog<CoinDoubleDialog>(d => d.SetData(offer.count, offer.groups)) once they exist.
+        Log.InfoFormat("coin double offer: {0} coins, groups {1}", offer.count, string.Join(":", offer.groups));
+    }
+
+    /// <summary>
+    /// Ends the push and decides the coin-double offer: only plain coins of some value, every
+    /// other qualifying push of the day, up to the daily number of offers.
+    /// </summary>
+    internal (int count, int[] groups)? TakeCoinDoubleOffer()
+    {
+        GameModel model = GameModel.Instance;
+        model.IsInPushing = false;
+        List<GoodsCfg> won = model.PushCollection;
+        if (won.Any(static g => g.Type != GoodType.Coin)) return null;
+        int count = won.Sum(static g => g.Param1);
+        if (count <= 0) return null;
+        int qualified = Record.PushCoinDoubleTimes;
+        if ((qualified + 1) / 2 >= GlobalABTest.Instance.double_bonus_threshold) return null;
+        Record.PushCoinDoubleTimes = qualified + 1;
+        if (qualified % 2 != 0) return null;
+        return (count, won.Select(static g => g.Group).ToArray());
+    }
+}

@@ -1,0 +1,49 @@
+using Engine;
+
+namespace Common.GameCore;
+
+/// <summary>
+/// Widens a camera on screens taller than 16:9 so the design's width stays in view; optionally
+/// pulls its x position in by the same ratio and scales a background with the view.
+/// </summary>
+public sealed class CameraAdapter : Behaviour
+{
+    private const float DesignRatio = 1.7777778f;
+
+    public GameObject? background;
+    public bool isFixX;
+    public float fieldOfView;
+    public float positionX;
+
+    protected override void Start()
+    {
+        Camera? cam = GetComponent<Camera>();
+        if (cam is null)
+        {
+            Log.Error("CameraAdapter: no camera on " + name);
+            return;
+        }
+        fieldOfView = cam.orthographic ? cam.orthographicSize : cam.fieldOfView;
+        positionX = transform.position.X;
+        Adapt(cam);
+    }
+
+    private void Adapt(Camera cam)
+    {
+        float ratio = (float)Screen.height / Screen.width;
+        float view = fieldOfView;
+        float x = positionX;
+        if (ratio > DesignRatio)
+        {
+            float half = fieldOfView * Mathf.Deg2Rad / 2f;
+            float h = 2f * MathF.Atan(MathF.Tan(half) * 9f / 16f);
+            float v = 2f * MathF.Atan(MathF.Tan(h / 2f) * ratio);
+            view = v * Mathf.Rad2Deg;
+            if (isFixX) x = positionX * MathF.Tan(half) / MathF.Tan(v / 2f);
+        }
+        if (cam.orthographic) cam.orthographicSize = view;
+        else cam.fieldOfView = view;
+        transform.position = transform.position with { X = x };
+        if (background is not null && fieldOfView != 0f) background.transform.localScale = new System.Numerics.Vector3(view / fieldOfView);
+    }
+}
