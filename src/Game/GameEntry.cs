@@ -19,6 +19,7 @@ public static class GameEntry
         SceneManager.Register(DebugScene, BuildDebugScene);
         UiGallery.Register();
         Common.GameCore.FrameworkGallery.Register();
+        MainScene.Register();
     }
 
     private static void BuildDebugScene() => new GameObject("DebugProbe").AddComponent<DebugProbe>();

@@ -28,20 +28,4 @@ public class TemplateValidatorTests : TemplateFixture
             problems.Select(p => p.ToString()));
         Assert.Empty(Errors);
     }
-
-    [Fact]
-    public void The_shipped_assets_hold_no_broken_template()
-    {
-        // Run with every component kind the templates use registered; game kinds register with the game.
-        string root = RepoAssets();
-        using Runtime shipped = Runtime.Create(new RuntimeOptions { dataDirectory = dataDir, assetsDirectory = root, fixedDeltaTime = Frame });
-        Assert.Empty(TemplateValidator.ValidateAll(root).Select(p => p.ToString()));
-    }
-
-    private static string RepoAssets()
-    {
-        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Shovara.slnx"))) return Path.Combine(d.FullName, "assets");
-        throw new DirectoryNotFoundException("the repository root (Shovara.slnx) is not above the test binaries");
-    }
 }

@@ -100,11 +100,11 @@ public sealed class ABReaderTests : GameFixture
     public void A_lottery_row_without_an_entry_logs_the_miss_and_fails_its_values()
     {
         host.ab[931] = """[{"reward_content":[{"reward_key":1,"reward_group":50,"reward_goods":1002,"reward_weight":7}]}]""";
-        var row = new Shovara.Slot.LotteryGroupCfg { key = 2 };
+        var row = new global::Shovara.Slot.LotteryGroupCfg { key = 2 };
         Assert.Null(row.GetABData());
         Assert.Contains(errors, e => e.StartsWith("key: 2, e: ", StringComparison.Ordinal));
         Assert.Throws<KeyNotFoundException>(() => row.Weight);
-        Assert.Equal(50, new Shovara.Slot.LotteryGroupCfg { key = 1 }.Group);
+        Assert.Equal(50, new global::Shovara.Slot.LotteryGroupCfg { key = 1 }.Group);
     }
 
     [Fact]

@@ -20,6 +20,11 @@ public sealed class GalleryTests : GameFixture
         Assert.Empty(errors);
     }
 
+    /// <summary>Here rather than with the engine's tests: the game's own component kinds are registered only where the game is loaded.</summary>
+    [Fact]
+    public void The_shipped_assets_hold_no_broken_template() =>
+        Assert.Empty(TemplateValidator.ValidateAll(Repo.Path("assets")).Select(p => p.ToString()));
+
     [Theory]
     [InlineData("Common/UI/Mask")]
     [InlineData("Common/UI/Blank")]

@@ -53,7 +53,7 @@ public sealed class TimedTaskMgr : Behaviour
     public static void ZeroTask(int times, bool first)
     {
         PlayerPrefsMgr record = PlayerPrefsMgr.Instance;
-        record.FreeNickelTimes = Shovara.ABTest.GlobalABTest.Instance.video_count_nickel;
+        record.FreeNickelTimes = global::Shovara.ABTest.GlobalABTest.Instance.video_count_nickel;
         if (record.WallTimes <= 0) record.WallTimes += 1;
         if (record.ShakeTimes <= 0) record.ShakeTimes += 1;
         record.SlotTryAgainCloseTimes = 0;

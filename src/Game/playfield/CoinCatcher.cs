@@ -1,0 +1,42 @@
+using Common.GameCore;
+using Engine;
+using Engine.Physics;
+using Shovara;
+
+namespace Game;
+
+/// <summary>The winning tray below the front edge: every piece that falls in is won.</summary>
+public sealed class CoinCatcher : Behaviour
+{
+    public static readonly int[] coinAudio = [(int)AudioRes.Coin_get_1, (int)AudioRes.Coin_get_2, (int)AudioRes.Coin_get_3];
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        GameObject go = GameUtils.BodyObject(other);
+        if (!go.activeInHierarchy || go.CompareTag("Trash") || go.CompareTag("Wall")) return;
+        if (go.GetComponent<CoinObject>() is { } coin)
+        {
+            NoticeCenter.Instance.SentNotification((int)ENotice.GotCoin, new CoinInfo { type = coin.CoinType, pos = other.transform.position, issueNum = coin.IssueNum });
+            PlayAudio(coin);
+            UploadData(coin);
+            Log.InfoFormat("Got Slot Coin: {0}", coin.CoinType);
+        }
+        RecyleCoin.TryRecycle(go);
+    }
+
+    public void PlayAudio(CoinObject coin)
+    {
+        int clip = PieceGoods.TypeOf(coin.CoinType) switch
+        {
+            PieceGoods.Coin or PieceGoods.Cash => coinAudio[Rand.Range(0, coinAudio.Length)],
+            PieceGoods.ItemWallOrShake => (int)AudioRes.item_collect,
+            PieceGoods.Alphabet => (int)AudioRes.abc_recieved,
+            PieceGoods.Card => (int)AudioRes.gift_card_get,
+            _ => 0,
+        };
+        if (clip == 0) return;
+        // PENDING(AudioMgr): AudioMgr.Instance.PlayClipById(clip);
+    }
+
+    public void UploadData(CoinObject coin) => GameUtils.Upload(RecyleCoin.GetEntrance(coin.CoinType), RecyleCoin.Origin(coin), "get", "");
+}

@@ -1,0 +1,102 @@
+using System.Collections;
+using System.Numerics;
+using Common.GameCore;
+using Engine;
+using Engine.Physics;
+using Engine.Tweening;
+using Shovara;
+
+namespace Game;
+
+/// <summary>
+/// The moving bin: it travels between two points on the table, wiggling at each end, and wins
+/// (with a slot chance) every piece that drops into it.
+/// </summary>
+public sealed class TrashMover : Behaviour
+{
+    private const float TravelTime = 4f;
+    private const float TurnTime = 1f;
+    private const float GlowTime = 0.53f;
+
+    public Transform? start;
+    public Transform? end;
+    public GameObject? trashGlow;
+
+    [NonCloned] private Rigidbody? m_body;
+    [NonCloned] private Coroutine? glow;
+
+    private static readonly string[] Ignored = ["CoinCatcher", "Playground", "Wall"];
+
+    protected override void Awake() => m_body = GetComponent<Rigidbody>();
+
+    protected override void Start()
+    {
+        if (start is null || end is null || m_body is null)
+        {
+            Log.ErrorFormat("TrashMover {0}: start, end or body missing", name);
+            return;
+        }
+        m_body.position = start.position;
+        Leg(0);
+    }
+
+    /// <summary>One leg of the 12-second round: out, wiggle, back, wiggle.</summary>
+    private void Leg(int index)
+    {
+        Rigidbody body = m_body!;
+        Tween tween = index switch
+        {
+            0 => Travel(end!.position),
+            1 => Turn(90f),
+            2 => Turn(-90f),
+            3 => Travel(start!.position),
+            4 => Turn(-90f),
+            _ => Turn(90f),
+        };
+        tween.SetUpdate(TweenUpdate.Physics).SetTarget(body).OnComplete(() => Leg((index + 1) % 6));
+    }
+
+    private Tween Travel(Vector3 to)
+    {
+        Rigidbody body = m_body!;
+        return Tween.To(() => body.position, body.MovePosition, to, TravelTime).SetEase(Ease.Linear);
+    }
+
+    private Tween Turn(float degrees)
+    {
+        Rigidbody body = m_body!;
+        Quaternion target = body.rotation * Rotation.Euler(0f, degrees, 0f);
+        return Tween.To(() => body.rotation, body.MoveRotation, target, TurnTime);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        GameObject go = GameUtils.BodyObject(other);
+        if (!go.activeInHierarchy) return;
+        foreach (string tag in Ignored)
+            if (go.CompareTag(tag)) return;
+        if ((go.CompareTag("MyCoin") || go.CompareTag("Fruits")) && go.GetComponent<CoinObject>() is { } coin)
+        {
+            ShowGlow();
+            NoticeCenter.Instance.SentNotification((int)ENotice.GotCoin, new CoinInfo { type = coin.CoinType, pos = other.transform.position, issueNum = coin.IssueNum });
+            Log.InfoFormat("Trash Got Slot Coin: {0}", coin.CoinType);
+            // PENDING(GameManager): GameManager.Instance.GetSlotChance();
+        }
+        RecyleCoin.TryRecycle(go);
+    }
+
+    private void ShowGlow()
+    {
+        if (trashGlow is null) return;
+        if (glow is not null) StopCoroutine(glow);
+        glow = StartCoroutine(Glow());
+    }
+
+    private IEnumerator Glow()
+    {
+        trashGlow!.SetActive(true);
+        yield return new WaitForSeconds(GlowTime);
+        trashGlow.SetActive(false);
+        glow = null;
+    }
+}
