@@ -242,9 +242,12 @@ public sealed class GameControl : BaseControl<GameControl>
         return true;
     }
 
+    /// <summary>The forced retry prompt; a failure while it is up joins the one already waiting, so no caller is forgotten.</summary>
     private static void OfferRetry(Action<bool> onClose)
     {
-        UIMgr.GetView<RetryDialog>().Open(onClose, true);
+        RetryDialog dialog = UIMgr.GetView<RetryDialog>();
+        if (UIMgr.GetState<RetryDialog>() == EViewState.Open && dialog.callback is { } waiting) onClose = waiting + onClose;
+        dialog.Open(onClose, true);
     }
 
     // ---- videos ----

@@ -123,6 +123,24 @@ public sealed class TimeExchangeTests : IDisposable
     }
 
     [Fact]
+    public void Two_failed_exchanges_share_one_prompt_and_one_retry_answers_both()
+    {
+        server.status = 500;
+        var second = new List<bool>();
+        GameControl.Instance.SyncNetWorkTime(synced.Add);
+        RunUntil(() => RetryShown);
+        GameControl.Instance.SyncNetWorkTime(second.Add);
+        RunUntil(() => logs.Count(l => l.text.StartsWith("responseCode: 500", StringComparison.Ordinal)) == 2);
+
+        server.status = 200;
+        server.body = $$"""{"currentTime": {{(long)(ServerUtc - DateTime.UnixEpoch).TotalMilliseconds}}}""";
+        ClickRetry();
+        RunUntil(() => synced.Count > 0 && second.Count > 0);
+        Assert.Equal([true], synced);
+        Assert.Equal([true], second);
+    }
+
+    [Fact]
     public void A_request_unanswered_for_ten_seconds_of_real_time_is_aborted_and_the_retry_is_offered()
     {
         server.hang = true;
