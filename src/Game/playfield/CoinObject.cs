@@ -145,17 +145,17 @@ public sealed class CoinObject : Behaviour
         if (m_effect < 0) return;
         if (m_effect > 10)
         {
-            // PENDING(GameManager): GameManager.Instance.BounceWithStrength(m_rigidBody!.velocity, m_effect - 10);
+            GameManager.Instance?.BounceWithStrength(m_rigidBody!.velocity, m_effect - 10);
         }
         else if (m_effect == 1)
         {
-            // PENDING(GameManager): GameManager.Instance.BounceUpLarge(impulse);
+            GameManager.Instance?.BounceUpLarge(impulse);
         }
         else if (m_effect == 0)
         {
-            // PENDING(GameManager): GameManager.Instance.BounceUp(impulse);
+            GameManager.Instance?.BounceUp(impulse);
         }
-        // PENDING(GameManager): GameManager.Instance.Shake();
+        GameManager.Instance?.Shake();
     }
 
     protected override void OnDestroy()

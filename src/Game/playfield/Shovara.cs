@@ -48,7 +48,7 @@ public sealed class Shovara : Behaviour
         if (backFromForward)
         {
             StoreForwardPush();
-            // PENDING(GameManager): StartCoroutine(GameManager.Instance.SpawnHeap());
+            if (GameManager.Instance is { } manager) StartCoroutine(manager.SpawnHeap());
             GameControl.Instance.TryOpenCoinDoubleDialog();
         }
         if (m_hardCount <= 0) PushStep();
@@ -62,7 +62,7 @@ public sealed class Shovara : Behaviour
         GameModel.Instance.ClearPushCollect();
         Move(deepPos, HardStrokeTime, () =>
         {
-            // PENDING(GameManager): GameManager.Instance.ClearPlaygroundItems();
+            GameManager.Instance?.ClearPlaygroundItems();
             PullBack(true);
         });
         AudioMgr.Instance?.PlayClipById((int)AudioRes.slot_777);
