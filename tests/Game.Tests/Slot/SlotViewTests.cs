@@ -348,4 +348,45 @@ public sealed class SlotViewTests : ViewFixture
         Assert.NotNull(background.gameObject.GetComponent<EventTrigger>());
         Assert.Equal([hit], view.root.gameObject.GetComponentsInChildren<Graphic>(true).Where(g => g.raycastTarget));
     }
+
+    /// <summary>The pieces of a lottery group as shipped: the sum of its weights.</summary>
+    private static int GroupPieces(int group) =>
+        System.Text.Json.JsonDocument.Parse(File.ReadAllText(Repo.Path("tables/LotteryGroupAB.json"))).RootElement.EnumerateArray()
+            .SelectMany(a => a.GetProperty("reward_content").EnumerateArray()).Where(r => r.GetProperty("reward_group").GetInt32() == group).Sum(r => r.GetProperty("reward_weight").GetInt32());
+
+    [Theory]
+    [InlineData(9, 109)]
+    [InlineData(7, 107)]
+    [InlineData(1, 101)]
+    public void A_whole_group_reward_counts_every_piece_of_its_group(int key, int group)
+    {
+        int pieces = GroupPieces(group);
+        Assert.True(pieces > 1);
+        Only(key);
+        SlotView view = Open();
+        for (int turn = 0; turn < 2; turn++)
+        {
+            view.Go();
+            UntilResult(view);
+            Assert.Equal(pieces, view.RemainCoinCount);
+            Spawned(pieces);
+            Frames(20);
+        }
+        Assert.Equal(2, finished.Count);
+    }
+
+    [Fact]
+    public void A_gift_card_turn_adds_its_pieces_to_the_issue_production()
+    {
+        Only(12);
+        Record.CurrentIssueProduct = 5;
+        SlotView view = Open();
+        view.Go();
+
+        Assert.Equal(7, Record.CurrentIssueProduct);
+        Assert.Contains("Upload103Bridge(coin_giftcard_create,,1_7,slot,)", host.calls);
+        UntilResult(view);
+        Assert.Equal(2, view.RemainCoinCount);
+        Assert.DoesNotContain(errors, e => e.Contains("roof_light", StringComparison.Ordinal));
+    }
 }

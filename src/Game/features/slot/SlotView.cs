@@ -171,7 +171,7 @@ public sealed class SlotView : BaseView
 
     private static void CountCardProduction(SlotRewardCfg row)
     {
-        int g = 0; // PENDING(CoinSpawner): int g = Game.CoinSpawner.GetGroupCount(row.Group);
+        int g = global::Game.CoinSpawner.GetGroupCount(row.Group);
         PlayerPrefsMgr record = PlayerPrefsMgr.Instance;
         record.CurrentIssueProduct += g;
         Utils.Upload("coin_giftcard_create", string.Format(CultureInfo.InvariantCulture, "{0}_{1}", ActivityDateAB.Instance.issueNum, record.CurrentIssueProduct), "slot", "");
@@ -221,7 +221,7 @@ public sealed class SlotView : BaseView
                 break;
             case ESlotRewardType.Slot7:
                 // The heap rebuilt after the hard push ends the turn.
-                // PENDING(GameManager): Game.GameManager.Instance?.SetPushHard();
+                global::Game.GameManager.Instance?.SetPushHard();
                 break;
             case ESlotRewardType.Slot777:
                 SendFinished(type);
@@ -241,11 +241,11 @@ public sealed class SlotView : BaseView
         if (row.Count < 0)
         {
             ref int whole = ref m_allRewardCount[(int)type];
-            if (whole <= 0) whole = 0; // PENDING(CoinSpawner): whole = Game.CoinSpawner.GetGroupCount(row.Group);
+            if (whole <= 0) whole = global::Game.CoinSpawner.GetGroupCount(row.Group);
             m_remainCoinCount = whole;
         }
         // PENDING(GameView): GameView.SetRemainCoin(m_remainCoinCount, type);
-        // PENDING(GameManager): Game.GameManager.Instance?.SpawnCoins(m_reward);
+        global::Game.GameManager.Instance?.SpawnCoins(m_reward);
     }
 
     private void PlayRoofLight()
