@@ -20,6 +20,7 @@ public static class GameEntry
         global::Shovara.StartupScenes.Register();
         UiGallery.Register();
         Common.GameCore.FrameworkGallery.Register();
+        Game.UI.SkillDialogGallery.Register();
         MainScene.Register();
     }
 
