@@ -29,9 +29,9 @@ internal sealed class BannerOverlay : Behaviour
         OverlayKit.Label(badge, "Label", new Vector2(0f, 2f), new Vector2(104f, 72f), 42, OverlayStyle.ink, "Ad");
         _coin = OverlayKit.Rect(strip, "Coin", new Vector2(210f, 0f), new Vector2(112f, 112f), left);
         kit.Image(_coin, "coin", Color.white);
-        OverlayKit.Label(strip, "Title", new Vector2(580f, 26f), new Vector2(680f, 64f), 46, OverlayStyle.gold, "SHOVARA GOLD RUSH",
+        OverlayKit.Label(strip, "Title", new Vector2(640f, 26f), new Vector2(660f, 64f), 46, OverlayStyle.gold, "SHOVARA GOLD RUSH",
             TextAnchor.MiddleLeft, left);
-        OverlayKit.Label(strip, "Tagline", new Vector2(580f, -30f), new Vector2(680f, 50f), 32, Color.white, "Your ad could be here",
+        OverlayKit.Label(strip, "Tagline", new Vector2(640f, -30f), new Vector2(660f, 50f), 32, Color.white, "Your ad could be here",
             TextAnchor.MiddleLeft, left);
     }
 

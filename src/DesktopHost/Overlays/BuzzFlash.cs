@@ -49,9 +49,9 @@ internal sealed class BuzzFlash : Behaviour
     private void Draw()
     {
         float t = _length - _left;
-        float flicker = 0.65f + 0.35f * MathF.Sin(t * MathF.Tau * 25f);
+        float flicker = 0.8f + 0.2f * MathF.Sin(t * MathF.Tau * 25f);
         float fade = Math.Clamp(_left / Math.Min(_length, 0.15f), 0f, 1f);
-        _frame.color = OverlayStyle.gold.WithAlpha(0.9f * flicker * fade);
+        _frame.color = OverlayStyle.gold.WithAlpha(flicker * fade);
         _frame.rectTransform.anchoredPosition = new Vector2(8f * MathF.Sin(t * 173f), 8f * MathF.Cos(t * 131f));
     }
 }

@@ -86,9 +86,13 @@ public sealed class HostOverlays : Behaviour
         // The game's event system may come and go with its scenes; the overlays always need one.
         if (EventSystem.current is null)
         {
-            _events ??= gameObject.AddComponent<EventSystem>();
-            _events.enabled = false;
-            _events.enabled = true;
+            if (_events is null) _events = gameObject.AddComponent<EventSystem>();
+            else
+            {
+                // Enabled again, ours becomes the current one.
+                _events.enabled = false;
+                _events.enabled = true;
+            }
         }
         if (Input.GetKeyDown(MenuKey)) menu.Toggle();
     }

@@ -38,11 +38,15 @@ internal sealed class OverlayKit
         return rt;
     }
 
-    /// <summary>An image of a sprite of the host atlas, nine-sliced when the sprite has borders; only hit by touches when asked.</summary>
-    public Image Image(RectTransform rt, string sprite, Color color, bool blocks = false)
+    /// <summary>
+    /// An image of a sprite of the host atlas, nine-sliced when the sprite has borders, or a flat
+    /// colour without one (a stretched tiny sprite would fade at its filtered edges); only hit by
+    /// touches when asked.
+    /// </summary>
+    public Image Image(RectTransform rt, string? sprite, Color color, bool blocks = false)
     {
         var image = rt.gameObject.AddComponent<Image>();
-        image.sprite = _atlas?.GetSprite(sprite);
+        image.sprite = sprite is null ? null : _atlas?.GetSprite(sprite);
         image.type = image.sprite is { border: var b } && b != Vector4.Zero ? ImageType.Sliced : ImageType.Simple;
         image.color = color;
         image.raycastTarget = blocks;
@@ -50,7 +54,7 @@ internal sealed class OverlayKit
     }
 
     /// <summary>A full-cover backdrop that takes every touch, so nothing below it can be clicked.</summary>
-    public Image Backdrop(Transform parent, Color color) => Image(Stretch(parent, "Backdrop"), "white", color, blocks: true);
+    public Image Backdrop(Transform parent, Color color) => Image(Stretch(parent, "Backdrop"), null, color, blocks: true);
 
     /// <summary>A bold, shadowed label that touches pass through.</summary>
     public static Text Label(Transform parent, string name, Vector2 position, Vector2 size, int fontSize, Color color, string text = "",

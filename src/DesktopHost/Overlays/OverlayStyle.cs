@@ -7,6 +7,7 @@ internal static class OverlayStyle
 {
     public static readonly Color deepBlue = Hex("#0A1238");
     public static readonly Color midBlue = Hex("#1E3296");
+    public static readonly Color spotlight = Hex("#3A5BFF80");
     public static readonly Color paleBlue = Hex("#9FB8FF");
     public static readonly Color gold = Hex("#F5C542");
     public static readonly Color paleGold = Hex("#FFE58A");

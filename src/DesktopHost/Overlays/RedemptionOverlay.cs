@@ -92,7 +92,7 @@ internal sealed class RedemptionOverlay : Behaviour
     private Text Row(OverlayKit kit, RectTransform panel, string name, float y, string icon, string caption)
     {
         RectTransform row = OverlayKit.Rect(panel, name, new Vector2(0f, y), new Vector2(840f, 130f));
-        kit.Image(row, "white", OverlayStyle.deepBlue.WithAlpha(0.6f));
+        kit.Image(row, null, OverlayStyle.deepBlue.WithAlpha(0.6f));
         kit.Image(OverlayKit.Rect(row, "Icon", new Vector2(-340f, 0f), new Vector2(96f, 96f)), icon, Color.white);
         OverlayKit.Label(row, "Caption", new Vector2(-120f, 0f), new Vector2(300f, 100f), 46, Color.white, caption, TextAnchor.MiddleLeft);
         return OverlayKit.Label(row, "Value", new Vector2(180f, 0f), new Vector2(440f, 100f), 60, OverlayStyle.gold, "", TextAnchor.MiddleRight);

@@ -29,8 +29,8 @@ internal sealed class VideoOverlay : Behaviour
     public void Build(OverlayKit kit)
     {
         Transform root = transform;
-        kit.Backdrop(root, OverlayStyle.deepBlue.WithAlpha(0.97f));
-        kit.Image(OverlayKit.Rect(root, "Glow", new Vector2(0f, 120f), new Vector2(1200f, 1200f)), "glow", OverlayStyle.gold.WithAlpha(0.22f));
+        kit.Backdrop(root, OverlayStyle.deepBlue);
+        kit.Image(OverlayKit.Rect(root, "Glow", new Vector2(0f, 120f), new Vector2(1200f, 1200f)), "glow", OverlayStyle.spotlight);
 
         Vector2 top = new(0.5f, 1f);
         OverlayKit.Label(root, "Title", new Vector2(0f, -230f), new Vector2(1000f, 110f), 76, OverlayStyle.gold, "REWARDED VIDEO", anchor: top);
@@ -45,7 +45,7 @@ internal sealed class VideoOverlay : Behaviour
         _ring.fillClockwise = true;
         for (int i = 0; i < 3; i++)
         {
-            RectTransform s = OverlayKit.Rect(root, $"Sparkle{i}", centre, new Vector2(72f, 72f));
+            RectTransform s = OverlayKit.Rect(root, $"Sparkle{i}", centre, new Vector2(96f, 96f));
             kit.Image(s, "sparkle", OverlayStyle.paleGold);
             _sparkles.Add(s);
         }

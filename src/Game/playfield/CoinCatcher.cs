@@ -2,6 +2,7 @@ using Common.GameCore;
 using Engine;
 using Engine.Physics;
 using Shovara;
+using Shovara.Data;
 
 namespace Game;
 
@@ -28,14 +29,14 @@ public sealed class CoinCatcher : Behaviour
     {
         int clip = PieceGoods.TypeOf(coin.CoinType) switch
         {
-            PieceGoods.Coin or PieceGoods.Cash => coinAudio[Rand.Range(0, coinAudio.Length)],
-            PieceGoods.ItemWallOrShake => (int)AudioRes.item_collect,
-            PieceGoods.Alphabet => (int)AudioRes.abc_recieved,
-            PieceGoods.Card => (int)AudioRes.gift_card_get,
+            GoodType.Coin or GoodType.Cash => coinAudio[Rand.Range(0, coinAudio.Length)],
+            GoodType.ItemWallOrShake => (int)AudioRes.item_collect,
+            GoodType.Alphabet => (int)AudioRes.abc_recieved,
+            GoodType.Card => (int)AudioRes.gift_card_get,
             _ => 0,
         };
         if (clip == 0) return;
-        // PENDING(AudioMgr): AudioMgr.Instance.PlayClipById(clip);
+        AudioMgr.Instance?.PlayClipById(clip);
     }
 
     public void UploadData(CoinObject coin) => GameUtils.Upload(RecyleCoin.GetEntrance(coin.CoinType), RecyleCoin.Origin(coin), "get", "");

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Common.GameCore;
 using Engine;
 using Engine.Physics;
 using Shovara;
+using Shovara.Data;
 
 namespace Game;
 
@@ -126,15 +128,15 @@ public sealed class CoinObject : Behaviour
 
     private void PlayLandingSound()
     {
-        int type = PieceGoods.TypeOf(m_coinType);
-        if ((type == PieceGoods.Coin || type == PieceGoods.Cash) && m_userClick)
+        GoodType? type = PieceGoods.TypeOf(m_coinType);
+        if ((type == GoodType.Coin || type == GoodType.Cash) && m_userClick)
         {
             int clip = land_coin[Rand.Range(0, land_coin.Length)];
-            // PENDING(AudioMgr): AudioMgr.Instance.PlayClipById(clip);
+            AudioMgr.Instance?.PlayClipById(clip);
         }
         if (m_effect >= 0)
         {
-            // PENDING(AudioMgr): AudioMgr.Instance.PlayClipById((int)AudioRes.big_coin_land);
+            AudioMgr.Instance?.PlayClipById((int)AudioRes.big_coin_land);
         }
     }
 
@@ -143,17 +145,17 @@ public sealed class CoinObject : Behaviour
         if (m_effect < 0) return;
         if (m_effect > 10)
         {
-            // PENDING(GameManager): GameManager.Instance.BounceWithStrength(m_rigidBody!.velocity, m_effect - 10);
+            GameManager.Instance?.BounceWithStrength(m_rigidBody!.velocity, m_effect - 10);
         }
         else if (m_effect == 1)
         {
-            // PENDING(GameManager): GameManager.Instance.BounceUpLarge(impulse);
+            GameManager.Instance?.BounceUpLarge(impulse);
         }
         else if (m_effect == 0)
         {
-            // PENDING(GameManager): GameManager.Instance.BounceUp(impulse);
+            GameManager.Instance?.BounceUp(impulse);
         }
-        // PENDING(GameManager): GameManager.Instance.Shake();
+        GameManager.Instance?.Shake();
     }
 
     protected override void OnDestroy()

@@ -37,7 +37,12 @@ public static class MainScene
     public const float BinX = -2.6f;
     public const float BinTravel = 1.5f;
 
-    public static void Register() => SceneManager.Register(SceneName, Build);
+    /// <summary>The scene is the table with its spawner, heap and manager on it.</summary>
+    public static void Register() => SceneManager.Register(SceneName, () =>
+    {
+        Build();
+        MainSceneRig.Attach();
+    });
 
     public static void Build()
     {

@@ -1,18 +1,11 @@
+using Common.GameCore;
+using Shovara.Data;
+
 namespace Game;
 
-/// <summary>The goods kinds of the table's pieces (the goods table's `type` column).</summary>
+/// <summary>The goods kind of a table piece, read from the goods table.</summary>
 internal static class PieceGoods
 {
-    public const int Coin = 1;
-    public const int BigToShake = 2;
-    public const int Cash = 3;
-    public const int ItemWallOrShake = 4;
-    public const int TreasureBox = 5;
-    public const int Alphabet = 6;
-    public const int Bell = 7;
-    public const int Card = 8;
-    public const int Wheel = 9;
-
-    /// <summary>The kind of a goods id; every id of the goods table is its kind times 1000 plus a number.</summary>
-    public static int TypeOf(int goodsId) => goodsId / 1000; // PENDING(economy): (int)ConfigMgr.Instance.GetConfig<GoodsCfg>(goodsId)?.Type once the goods rows are on main
+    /// <summary>Null (after the table's own error line) for an id the goods table lacks.</summary>
+    public static GoodType? TypeOf(int goodsId) => ConfigMgr.Instance.GetConfig<GoodsCfg>(goodsId)?.Type;
 }

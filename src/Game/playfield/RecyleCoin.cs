@@ -3,6 +3,7 @@ using Common.GameCore;
 using Engine;
 using Engine.Physics;
 using Shovara;
+using Shovara.Data;
 
 namespace Game;
 
@@ -35,11 +36,11 @@ public sealed class RecyleCoin : Behaviour
     /// <summary>The life-status event name of a goods id.</summary>
     public static string GetEntrance(int goodsId) => PieceGoods.TypeOf(goodsId) switch
     {
-        PieceGoods.Coin or PieceGoods.BigToShake => "coin_life_status",
-        PieceGoods.Cash => "green_life_status",
-        PieceGoods.ItemWallOrShake => "item_life_status",
-        PieceGoods.TreasureBox => "box_life_status",
-        PieceGoods.Alphabet => "collect_life_status",
+        GoodType.Coin or GoodType.BigToShake => "coin_life_status",
+        GoodType.Cash => "green_life_status",
+        GoodType.ItemWallOrShake => "item_life_status",
+        GoodType.TreasureBox => "box_life_status",
+        GoodType.Alphabet => "collect_life_status",
         _ => "unknown",
     };
 
@@ -47,7 +48,7 @@ public sealed class RecyleCoin : Behaviour
     internal static string Origin(CoinObject coin)
     {
         if (coin.TowerFlag >= 0) return "init";
-        if (PieceGoods.TypeOf(coin.CoinType) == PieceGoods.BigToShake) return "shake";
+        if (PieceGoods.TypeOf(coin.CoinType) == GoodType.BigToShake) return "shake";
         if (coin.UserClick) return "click";
         return coin.RewardId.ToString(CultureInfo.InvariantCulture);
     }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Common.GameCore;
 using Engine;
 using Engine.Physics;
 using Engine.Tweening;
+using Shovara;
 
 namespace Game;
 
@@ -46,8 +48,8 @@ public sealed class Shovara : Behaviour
         if (backFromForward)
         {
             StoreForwardPush();
-            // PENDING(GameManager): StartCoroutine(GameManager.Instance.SpawnHeap());
-            // PENDING(GameControl): GameControl.Instance.TryOpenCoinDoubleDialog();
+            if (GameManager.Instance is { } manager) StartCoroutine(manager.SpawnHeap());
+            GameControl.Instance.TryOpenCoinDoubleDialog();
         }
         if (m_hardCount <= 0) PushStep();
         else PushForward();
@@ -57,13 +59,13 @@ public sealed class Shovara : Behaviour
     {
         StoreForwardPush();
         m_hardCount--;
-        // PENDING(GameModel): GameModel.Instance.ClearPushCollect();
+        GameModel.Instance.ClearPushCollect();
         Move(deepPos, HardStrokeTime, () =>
         {
-            // PENDING(GameManager): GameManager.Instance.ClearPlaygroundItems();
+            GameManager.Instance?.ClearPlaygroundItems();
             PullBack(true);
         });
-        // PENDING(AudioMgr): AudioMgr.Instance.PlayClipById((int)AudioRes.slot_777);
+        AudioMgr.Instance?.PlayClipById((int)AudioRes.slot_777);
     }
 
     public void SetPushHard(int count) => m_hardCount = count;
@@ -71,7 +73,7 @@ public sealed class Shovara : Behaviour
     /// <summary>Non-zero while a push hard runs, so a game closed mid-sweep starts with a fresh heap.</summary>
     private void StoreForwardPush()
     {
-        // PENDING(PlayerPrefsMgr): PlayerPrefsMgr.Instance.LastForwardPush = m_hardCount;
+        PlayerPrefsMgr.Instance.LastForwardPush = m_hardCount;
     }
 
     private void Move(Vector3 target, float seconds, Action arrived)

@@ -80,7 +80,7 @@ public sealed class TrashMover : Behaviour
             ShowGlow();
             NoticeCenter.Instance.SentNotification((int)ENotice.GotCoin, new CoinInfo { type = coin.CoinType, pos = other.transform.position, issueNum = coin.IssueNum });
             Log.InfoFormat("Trash Got Slot Coin: {0}", coin.CoinType);
-            // PENDING(GameManager): GameManager.Instance.GetSlotChance();
+            GameManager.Instance?.GetSlotChance();
         }
         RecyleCoin.TryRecycle(go);
     }

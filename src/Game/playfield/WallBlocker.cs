@@ -4,6 +4,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.Tweening;
+using Shovara;
 
 namespace Game;
 
@@ -54,7 +55,7 @@ public sealed class WallBlocker : Behaviour
 
     public void UpdateLevel()
     {
-        int grade = 0; // PENDING(PlayerPrefsMgr): PlayerPrefsMgr.Instance.WallGrade
+        int grade = PlayerPrefsMgr.Instance.WallGrade;
         ShowGrade(grade);
     }
 
@@ -81,8 +82,8 @@ public sealed class WallBlocker : Behaviour
     /// <summary>At game start: the walls stand raised at once, without a sound, while a wall period still runs.</summary>
     public void Restore()
     {
-        float remaining = 0f; // PENDING(GameModel): GameModel.Instance.WallRemainCDTime
-        if (remaining > 0f) m_body!.position = endPos;
+        int remaining = GameModel.Instance.WallRemainCDTime;
+        if (remaining > 0) m_body!.position = endPos;
     }
 
     /// <summary>A request during a running move is dropped, not queued.</summary>
@@ -95,6 +96,6 @@ public sealed class WallBlocker : Behaviour
             .SetUpdate(TweenUpdate.Physics)
             .SetTarget(body)
             .OnComplete(() => isAniming = false);
-        // PENDING(AudioMgr): AudioMgr.Instance.PlayClipById((int)AudioRes.special_wall);
+        AudioMgr.Instance?.PlayClipById((int)AudioRes.special_wall);
     }
 }

@@ -36,6 +36,7 @@ public sealed class BannerBuzzAndMenuOverlayTests : OverlayFixture
 
         Seconds(0.15);
         Assert.False(overlays.buzz.gameObject.activeInHierarchy);
+        Assert.Empty(problems);
     }
 
     [Fact]

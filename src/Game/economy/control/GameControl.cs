@@ -4,6 +4,7 @@ using System.Text.Json;
 using Common.GameCore;
 using Engine;
 using Engine.Promises;
+using Game.UI;
 using Shovara.ABTest;
 using Shovara.Data;
 
@@ -35,6 +36,24 @@ public sealed class GameControl : BaseControl<GameControl>
     public override void Init()
     {
         m_GroupList = new List<int>();
+        if (UIMgr.Instance is not { } ui)
+        {
+            Log.Error("GameControl: no view manager to hook dialogs into; balances sync only when asked");
+            return;
+        }
+        ui.ShowHandler = OnViewOpen;
+        ui.CloseHandler = OnViewClose;
+    }
+
+    /// <summary>A dialog coming up or going away is a moment to take the host's balances.</summary>
+    public void OnViewOpen(IView view)
+    {
+        if (view.ViewType is EViewType.Dialog or EViewType.SubDialog) SyncCoinAndCash();
+    }
+
+    public void OnViewClose(IView view)
+    {
+        if (view.ViewType is EViewType.Dialog or EViewType.SubDialog) SyncCoinAndCash();
     }
 
     // ---- entry ----
@@ -50,7 +69,8 @@ public sealed class GameControl : BaseControl<GameControl>
         GameModel.Instance.ReginNickelByRestart();
         bool first = Record.FirstEnterGame;
 
-        // TODO(screens): open MainView, then GameView and SlotView, when the view manager and these screens exist.
+        UIMgr.GetView<MainView>().Open();
+        // TODO(screens): open GameView, then SlotView, once the HUD and the slot panel exist.
         var guideDone = new Promise();
         if (first) UploadLang();
         // TODO(guide): when first && ShouldShowGuide(), open GameGuideView with guideDone (it resolves it at its end) instead of resolving here.
@@ -99,7 +119,7 @@ public sealed class GameControl : BaseControl<GameControl>
 
     public void PlayUpgradeSound()
     {
-        // TODO(audio): AudioMgr.PlayClipById(UpgradeSound) once the audio manager exists.
+        AudioMgr.Instance?.PlayClipById(UpgradeSound);
     }
 
     // ---- network time ----
@@ -137,10 +157,10 @@ public sealed class GameControl : BaseControl<GameControl>
     {
         string url = Settings.GetString(SettingKeys.TimeServiceUrl) ?? "";
         Log.Info("正在获取网络时间: " + url);
-        if (bWait) HostPrompts.OpenWaiting();
+        if (bWait) UIMgr.GetView<WaitingView>().Open();
         GetData(url, (ok, body) =>
         {
-            if (bWait) HostPrompts.CloseWaiting();
+            if (bWait) UIMgr.GetView<WaitingView>().Close();
             if (!ok)
             {
                 OfferRetry(retry =>
@@ -198,7 +218,8 @@ public sealed class GameControl : BaseControl<GameControl>
         try
         {
             using JsonDocument doc = JsonDocument.Parse(body);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("currentTime", out JsonElement time) || !time.TryGetInt64(out ms))
+            if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("currentTime", out JsonElement time)
+                || time.ValueKind != JsonValueKind.Number || !time.TryGetInt64(out ms))
             {
                 error = "no integer \"currentTime\" in " + body;
                 return false;
@@ -221,11 +242,12 @@ public sealed class GameControl : BaseControl<GameControl>
         return true;
     }
 
+    /// <summary>The forced retry prompt; a failure while it is up joins the one already waiting, so no caller is forgotten.</summary>
     private static void OfferRetry(Action<bool> onClose)
     {
-        // TODO(views): RetryDialog.Open(onClose, true) once the view bases exist.
-        Log.Error("time service unreachable; retry dialog pending");
-        _ = onClose;
+        RetryDialog dialog = UIMgr.GetView<RetryDialog>();
+        if (UIMgr.GetState<RetryDialog>() == EViewState.Open && dialog.callback is { } waiting) onClose = waiting + onClose;
+        dialog.Open(onClose, true);
     }
 
     // ---- videos ----
@@ -247,7 +269,7 @@ public sealed class GameControl : BaseControl<GameControl>
             else
             {
                 Utils.Upload("coin_video_status", "showfail", tab, "");
-                HostPrompts.Toast("video_show_failed");
+                Toast.Open("video_show_failed");
             }
             callback?.Invoke(watched);
         });
@@ -306,8 +328,7 @@ public sealed class GameControl : BaseControl<GameControl>
     /// <summary>The rating prompt, offered at most twice in the game's life, at two cash balances.</summary>
     public void ShowRateDialog()
     {
-        // TODO(rating): stop while a view of type Dialog is open, and open RateDialog with the scene below, once they exist.
-        if (Record.HasRate) return;
+        if (UIMgr.Instance?.GetLast(EViewType.Dialog) is not null || Record.HasRate) return;
         int scene = Record.RateTimes;
         float cash = GameModel.Instance.CashValue;
         bool due = scene switch
@@ -316,6 +337,7 @@ public sealed class GameControl : BaseControl<GameControl>
             1 => cash >= GlobalABTest.Instance.second_rate,
             _ => false,
         };
+        // TODO(rating): UIMgr.GetView<RateDialog>().Open(scene) unless it is open already, once the rating dialog exists.
         if (due) Log.InfoFormat("rating offer, scene {0}", scene);
     }
 

@@ -1,0 +1,291 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Common.GameCore;
+using Engine;
+using Engine.Physics;
+using Engine.Tweening;
+using Engine.UI;
+using Shovara;
+using Shovara.Slot;
+
+namespace Game;
+
+/// <summary>
+/// Ties the table together: enters the game, restores the saved table or builds a fresh heap,
+/// starts the pusher, and is the entry point for spawning, walls, push hard, slot chances and the
+/// table bounces. Saves the table on pause and quit.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    private const float StartDelay = 0.2f;
+
+    private static GameManager? m_instance;
+
+    public Canvas? slotCanvas;
+    public Camera? gameCamera;
+    public CoinSpawner? spawner;
+    public Collider? playGround;
+    public WallBlocker? wall;
+    public Shovara? pusher;
+    public CoinHeap? heap;
+    /// <summary>Scale of the contact bounces.</summary>
+    public float massFactor = 5f;
+
+    public static GameManager? Instance => m_instance;
+
+    protected override void Awake() => m_instance = this;
+
+    protected override void Start()
+    {
+        if (slotCanvas is not null) UIMgr.Instance?.SetCanvas(EViewType.Ground, slotCanvas.transform);
+        int slotTimes = GameModel.Instance.SlotTimes;
+        GameControl.Instance.OnGameEnter();
+        StartCoroutine(StartSequence(slotTimes));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_instance == this) m_instance = null;
+    }
+
+    private IEnumerator StartSequence(int slotTimes)
+    {
+        wall?.Restore();
+        PlayerPrefsMgr record = PlayerPrefsMgr.Instance;
+        // A push hard cut short by a quit, or no saved table: start from a fresh heap.
+        if (record.LastForwardPush > 0 || record.LastCoinInfo.Length == 0)
+        {
+            record.LastForwardPush = 0;
+            yield return SpawnHeap();
+        }
+        else if (!Restore(slotTimes))
+        {
+            yield return SpawnHeap();
+        }
+        yield return new WaitForSeconds(StartDelay);
+        pusher?.PushStep();
+    }
+
+    /// <summary>Builds the heap of the formation the player's state chooses.</summary>
+    public IEnumerator SpawnHeap()
+    {
+        heap?.Spawn();
+        yield break;
+    }
+
+    /// <summary>Pieces that have touched something and lie on the table top, inside its edges.</summary>
+    public List<CoinObject> GetPlaygroundItems()
+    {
+        var items = new List<CoinObject>();
+        if (playGround is null) return items;
+        Bounds b = playGround.bounds;
+        foreach (CoinObject coin in CoinObject.CoinList)
+        {
+            Vector3 p = coin.transform.position;
+            if (p.Y >= b.max.Y && b.Contains(new Vector3(p.X, b.center.Y, p.Z))) items.Add(coin);
+        }
+        return items;
+    }
+
+    /// <summary>Returns every piece on the table to the pool (the deepest point of a push hard).</summary>
+    public void ClearPlaygroundItems()
+    {
+        foreach (CoinObject coin in GetPlaygroundItems())
+        {
+            coin.OnRemove();
+            ResMgr.Instance.RecycleObject(coin.gameObject);
+        }
+    }
+
+    /// <summary>The big shake coin: every piece jumps up by the shake grade's strength, slightly towards the front.</summary>
+    public void BounceWithStrength(Vector3 velocity, int strengthFactor)
+    {
+        float s = Mathf.Lerp(3.8f, 6f, Math.Clamp((strengthFactor - 1) / 9f, 0f, 1f));
+        foreach (CoinObject coin in ReleasedPlaygroundItems())
+            coin.Body.AddForce(s * FrontwardUp(), ForceMode.VelocityChange);
+    }
+
+    /// <summary>A prize landing: every piece is kicked up and towards the front, at least by the minimum push.</summary>
+    public void BounceUp(Vector3 impulse)
+    {
+        float length = impulse.Length();
+        Vector3 n = length > 0f ? impulse / length : Vector3.Zero;
+        float k = n.Y > 0f ? length : 0f;
+        float c = MathF.Sqrt(MathF.Max(0f, 1f - n.Y * n.Y));
+        float minX = 1.6f * massFactor, minY = 6f * massFactor;
+        foreach (CoinObject coin in ReleasedPlaygroundItems())
+        {
+            float r = MathF.Max(Rand.Range(0f, c), 0.1f);
+            float a = Rand.Range(0, 360) * Mathf.Deg2Rad;
+            Vector3 v = new Vector3(r * MathF.Cos(a) - 0.2f, n.Y, r * MathF.Sin(a)) * (k * massFactor * 0.26f * 0.1f);
+            float x = MathF.Abs(v.X) < minX ? -minX : v.X;
+            coin.Body.AddForce(new Vector3(x, MathF.Max(v.Y, minY), v.Z), ForceMode.Impulse);
+        }
+    }
+
+    /// <summary>Every fourth prize landing: a large fixed kick up, whatever the contact.</summary>
+    public void BounceUpLarge(Vector3 impulse)
+    {
+        float m = massFactor * 160f * 0.1f;
+        foreach (CoinObject coin in ReleasedPlaygroundItems())
+            coin.Body.AddForce(m * FrontwardUp(), ForceMode.Impulse);
+    }
+
+    public void Shake()
+    {
+        gameCamera?.transform.DOShakePosition(1f, 0.05f, 100, 90f, true);
+        AudioMgr.Instance?.Vibrate(15);
+    }
+
+    public void SpawnFruit() => spawner?.SpawnFruit();
+
+    public void SpawnBell(int groupId, int slotRewardId) =>
+        spawner?.SpawnBar(CoinSpawner.GetGoodByCount(groupId), new SpawnMessage { rewardId = slotRewardId, groupId = groupId });
+
+    public void SpawnCoins(int slotRewardId)
+    {
+        SlotRewardCfg? cfg = ConfigMgr.Instance.GetConfig<SlotRewardCfg>(slotRewardId);
+        if (cfg is null)
+        {
+            Log.ErrorFormat("SlotRewardCfg: no row {0}", slotRewardId);
+            return;
+        }
+        spawner?.SpawnCoins(GetGoodList(cfg), slotRewardId);
+    }
+
+    public static int[] GetGoodList(SlotRewardCfg cfg) =>
+        cfg.Count < 0 ? CoinSpawner.GetGoodByCount(cfg.Group) : CoinSpawner.GetGoodByWeight(cfg.Group, cfg.Count);
+
+    public void SetupWall() => wall?.PullUp();
+
+    public void SetdownWall() => wall?.PushDown();
+
+    /// <summary>Arms one push hard; arming again before it runs still gives one.</summary>
+    public void SetPushHard() => pusher?.SetPushHard(1);
+
+    public void GetSlotChance()
+    {
+        GameModel.Instance.GetSlotChance();
+        AudioMgr.Instance?.PlayClipById((int)AudioRes.getSlot);
+    }
+
+    /// <summary>Stores every live piece and the pending spawns.</summary>
+    public void Save()
+    {
+        var saved = new List<CoinData>(CoinObject.AllCoins.Count);
+        foreach (CoinObject coin in CoinObject.AllCoins)
+        {
+            Vector3 p = coin.transform.position;
+            Quaternion q = coin.transform.rotation;
+            saved.Add(new CoinData
+            {
+                transX = p.X,
+                transY = p.Y,
+                transZ = p.Z,
+                rotX = q.X,
+                rotY = q.Y,
+                rotZ = q.Z,
+                rotW = q.W,
+                coinType = coin.CoinType,
+                isKinematic = coin.Body.isKinematic,
+                isTowerClip = coin.TowerFlag,
+                drag = coin.Body.drag,
+                isGrounded = coin.IsGrounded,
+                needToTrigger = coin.TriggerImpact,
+                effect = coin.Effect,
+                rewardId = coin.RewardId,
+                issueNum = coin.IssueNum,
+            });
+        }
+        PlayerPrefsMgr.Instance.LastCoinInfo = Json.ToJson(saved) ?? "[]";
+        spawner?.Save();
+    }
+
+    /// <summary>Brings back the saved table once (the text is cleared first); false when the saved pieces cannot be read.</summary>
+    public bool Restore(int slotTimes)
+    {
+        TowerClip.Clear();
+        PlayerPrefsMgr record = PlayerPrefsMgr.Instance;
+        string text = record.LastCoinInfo;
+        record.LastCoinInfo = "";
+        List<CoinData>? pieces = Json.FromJson<List<CoinData>>(text);
+        if (pieces is null) Log.ErrorFormat("LastCoinInfo cannot be read, a fresh heap is built: {0}", text);
+        foreach (CoinData data in pieces ?? [])
+        {
+            CoinObject? coin = CoinSpawner.GetObjectFromPool(data.coinType, transform)?.GetComponent<CoinObject>();
+            if (coin is null)
+            {
+                Log.ErrorFormat("coinType: {0}", data.coinType);
+                continue;
+            }
+            RestorePiece(coin, data);
+        }
+        spawner?.Restore(slotTimes);
+        return pieces is not null;
+    }
+
+    private static void RestorePiece(CoinObject coin, CoinData data)
+    {
+        coin.CoinType = data.coinType;
+        coin.UserClick = false;
+        coin.Body.isKinematic = data.isKinematic;
+        coin.Body.drag = (float)data.drag;
+        coin.Body.velocity = Vector3.Zero;
+        coin.Body.angularVelocity = Vector3.Zero;
+        coin.TowerFlag = data.isTowerClip;
+        if (data.isTowerClip >= 0) (coin.GetComponent<TowerClip>() ?? coin.gameObject.AddComponent<TowerClip>()).Init(coin);
+        var q = new Quaternion((float)data.rotX, (float)data.rotY, (float)data.rotZ, (float)data.rotW);
+        coin.transform.SetPositionAndRotation(new Vector3((float)data.transX, (float)data.transY, (float)data.transZ), Quaternion.Normalize(q));
+        coin.IsGrounded = data.isGrounded;
+        coin.TriggerImpact = data.needToTrigger;
+        coin.Effect = data.effect;
+        coin.RewardId = data.rewardId;
+        coin.IssueNum = data.issueNum;
+    }
+
+    protected override void OnApplicationQuit() => SaveOnLeave();
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        Log.Info("OnApplicationPause:" + (paused ? "True" : "False"));
+        if (paused)
+        {
+            SaveOnLeave();
+            return;
+        }
+        GameControl.Instance.SyncCoinAndCash();
+        PlayerPrefsMgr.Instance.LogInTime = NowStamp();
+    }
+
+    /// <summary>Quit time, the table, the slot turn and the HUD, then the foreground seconds of this period.</summary>
+    private void SaveOnLeave()
+    {
+        PlayerPrefsMgr record = PlayerPrefsMgr.Instance;
+        long now = NowStamp();
+        record.LastQuitTimeStamp = now;
+        Save();
+        // PENDING(SlotView): SlotView.Instance.Save();
+        // PENDING(GameView): GameView.Instance.Save();
+        long total = record.OnlineTotalSeconds + (long)Math.Round((now - record.LogInTime) / 1000.0, MidpointRounding.AwayFromZero);
+        record.OnlineTotalSeconds = total;
+        Utils.Upload("coin_online_time", total.ToString(CultureInfo.InvariantCulture), "", "");
+    }
+
+    private static long NowStamp() => TimeUtil.ToTimeStamp(TimeMgr.Instance.NowTime);
+
+    /// <summary>The pieces on the table, with the heap's held stacks let go first.</summary>
+    private List<CoinObject> ReleasedPlaygroundItems()
+    {
+        List<CoinObject> items = GetPlaygroundItems();
+        foreach (CoinObject coin in items) coin.GetComponent<TowerClip>()?.OnTrig();
+        return items;
+    }
+
+    /// <summary>Mostly up, a tenth sideways at an angle around −x.</summary>
+    private static Vector3 FrontwardUp()
+    {
+        float a = Rand.Range(165, 195) * Mathf.Deg2Rad;
+        return new Vector3(0.1f * MathF.Cos(a), 1f, 0.1f * MathF.Sin(a));
+    }
+}
