@@ -144,16 +144,9 @@ public sealed class LoadingView : FullView
             }
             else
             {
-                OpenForcedRetry(_ => RequestUserInfo());
+                UIMgr.GetView<RetryDialog>().Open(_ => RequestUserInfo(), true);
             }
         });
-    }
-
-    private static void OpenForcedRetry(Action<bool> onClose)
-    {
-        // TODO(retry): RetryDialog.Open(onClose, true) once the retry dialog is merged.
-        Log.Error("user information unavailable; retry dialog pending");
-        _ = onClose;
     }
 
     /// <summary>Reports a first entry, keeps the lottery user id, and lets the held game scene become active.</summary>
