@@ -48,6 +48,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
     private float _stepDt = GameClock.DefaultFixedDeltaTime;
     private long _stepCount;
     private int _nextId;
+    private bool _multithreaded;
 
     public PhysicsWorld(bool multithreaded = true)
     {
@@ -71,8 +72,19 @@ public sealed class PhysicsWorld : IRuntimeSystem
 
     int IRuntimeSystem.order => 0;
 
-    /// <summary>Steps on Jitter's worker threads; off, a step is reproducible.</summary>
-    public bool multithreaded { get; set; }
+    /// <summary>
+    /// Steps on Jitter's worker threads. Off, a step is reproducible: contacts are solved in the
+    /// order of their shapes' age, not in the order a hash of the process found them.
+    /// </summary>
+    public bool multithreaded
+    {
+        get => _multithreaded;
+        set
+        {
+            _multithreaded = value;
+            _sim.SolveMode = value ? SolveMode.Regular : SolveMode.Deterministic;
+        }
+    }
 
     public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -163,6 +175,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         rb.body = b;
         rb.lastGoodPosition = rb.stepStartPosition = p;
         rb.lastGoodRotation = q;
+        rb.clearPoint = b.Position;
         rb.pendingAcceleration = Vector3.Zero;
         rb.moveQueued = rb.rotateQueued = false;
         rb.index = _bodies.Count;
@@ -200,7 +213,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         Rigidbody? owner = OwnerOf(c);
         Transform t = c.transform;
         Vector3 scale = t.lossyScale;
-        RigidBodyShape shape = c.CreateShape(scale);
+        RigidBodyShape shape = c.CreateShape(scale, c.isTrigger ? 0f : PhysicsUnits.Skin);
         Vector3 offset = c.center * scale;
         Quaternion turn = Quaternion.Identity;
         JBody host;
@@ -332,6 +345,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         b.Position = PhysicsUnits.ToSim(p);
         b.Orientation = PhysicsUnits.ToSim(q);
         b.SetActivationState(true);
+        rb.clearPoint = b.Position;
         rb.lastGoodPosition = p;
         rb.lastGoodRotation = q;
         t.hasChanged = false;
@@ -347,6 +361,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         if (b is null) return;
         b.Position = PhysicsUnits.ToSim(rb.lastGoodPosition);
         b.Orientation = PhysicsUnits.ToSim(rb.lastGoodRotation);
+        rb.clearPoint = b.Position;
         b.Velocity = JVector.Zero;
         b.AngularVelocity = JVector.Zero;
     }
@@ -472,7 +487,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
                 ResetToLastGood(rb);
                 continue;
             }
-            if (rb.collisionDetectionMode == CollisionDetectionMode.Continuous && !rb.isKinematic) KeepOnNearSide(rb, ref d);
+            if (rb.collisionDetectionMode == CollisionDetectionMode.Continuous && !rb.isKinematic) KeepOutOfSolids(rb, ref d);
             Vector3 p = PhysicsUnits.FromSim(d.Position);
             Quaternion q = PhysicsUnits.FromSim(d.Orientation);
             Transform t = rb.transform;
@@ -485,22 +500,42 @@ public sealed class PhysicsWorld : IRuntimeSystem
     }
 
     /// <summary>
-    /// Jitter's predicted contacts still let a thin fast piece slip through a thin surface now and
-    /// then. When the centre's path of this step crossed a static or kinematic surface, the piece
-    /// is put back on the near side and loses the speed it had into the surface.
+    /// Jitter's predicted contacts still let a thin piece slip into a thin surface now and then,
+    /// and once its centre is inside, the solver pushes it out of the far side. The centre's path
+    /// from the last point known to be clear is traced against static and kinematic solids; when
+    /// it entered one, the piece is put back on the near side, touching, and loses the speed it
+    /// had into the surface. Moves shorter than half the piece's thinnest half-extent add up
+    /// until one is traced, so a centre pushed in slowly is caught as well.
     /// </summary>
-    private void KeepOnNearSide(Rigidbody rb, ref RigidBodyData d)
+    private void KeepOutOfSolids(Rigidbody rb, ref RigidBodyData d)
     {
-        JVector from = PhysicsUnits.ToSim(rb.lastGoodPosition);
+        JVector from = rb.clearPoint;
         JVector path = d.Position - from;
-        if (path.LengthSquared() < rb.sweepMargin * rb.sweepMargin) return;
+        float least = 0.5f * rb.sweepMargin;
+        if (path.LengthSquared() < least * least) return;
         _sweeping = rb.body;
         bool hit = _sim.DynamicTree.RayCast(from, path, 1f, _solidAhead, null, out _, out JVector normal, out float lambda);
         _sweeping = null;
-        if (!hit || lambda <= 0f || normal.LengthSquared() < 0.5f) return;
-        d.Position = from + path * lambda + normal * rb.sweepMargin;
-        float into = JVector.Dot(d.Velocity, normal);
-        if (into < 0f) d.Velocity -= normal * into;
+        if (hit && lambda > 0f && normal.LengthSquared() > 0.5f)
+        {
+            d.Position = from + path * lambda + normal * Reach(rb, -normal, d.Orientation);
+            float into = JVector.Dot(d.Velocity, normal);
+            if (into < 0f) d.Velocity -= normal * into;
+        }
+        rb.clearPoint = d.Position;
+    }
+
+    /// <summary>How far the body's shapes reach from its centre along <paramref name="direction"/> (a world unit vector).</summary>
+    private static float Reach(Rigidbody rb, JVector direction, JQuaternion orientation)
+    {
+        JVector local = JVector.ConjugatedTransform(direction, orientation);
+        float reach = rb.sweepMargin;
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            rb.colliders[i].shape!.SupportMap(local, out JVector farthest);
+            reach = MathF.Max(reach, JVector.Dot(farthest, local));
+        }
+        return reach;
     }
 
     private bool IsSolidAhead(IDynamicTreeProxy proxy)
