@@ -29,6 +29,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
     private readonly List<ContactPair> _livePairs = new();
     private readonly List<ContactPair> _endedPairs = new();
     private readonly Stack<ContactPair> _pairPool = new();
+    /// <summary>Approaches of pairs that ended before they pushed, this step and the last (continuous collision can stop a piece one step before it touches).</summary>
+    private Dictionary<long, Vector3> _approaches = new(), _lastApproaches = new();
 
     private readonly List<(Collider, Collider)> _overlaps = new();
     private readonly HashSet<long> _seenOverlaps = new();
@@ -378,6 +380,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
         if (!(dt > 0f)) return;
         _stepDt = dt;
         _stepCount++;
+        (_approaches, _lastApproaches) = (_lastApproaches, _approaches);
+        _approaches.Clear();
         BeforeStep(dt);
         _sim.Step(dt, multithreaded);
         AfterStep();
@@ -397,6 +401,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
             if (rb.isKinematic)
             {
                 DriveKinematic(rb, ref d, dt);
+                rb.stepStartVelocity = d.Velocity;
                 continue;
             }
             if (rb.pendingAcceleration != Vector3.Zero)
@@ -404,6 +409,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
                 d.Velocity += PhysicsUnits.ToSim(rb.pendingAcceleration * dt);
                 rb.pendingAcceleration = Vector3.Zero;
             }
+            rb.stepStartVelocity = d.IsActive ? d.Velocity : JVector.Zero;
             rb.linearKeep = Keep(rb.drag, dt, inverseSubsteps);
             rb.angularKeep = Keep(rb.angularDrag, dt, inverseSubsteps);
         }
@@ -569,7 +575,12 @@ public sealed class PhysicsWorld : IRuntimeSystem
         p.live = true;
         p.beganStep = _stepCount;
         p.order = PairOrder(x, y);
-        p.relativeVelocity = PhysicsUnits.FromSim(arbiter.Body2.Velocity - arbiter.Body1.Velocity);
+        // Continuous collision may already have stopped the piece, in this step or as a contact
+        // predicted in the last one: take the speed it came with.
+        p.relativeVelocity = PhysicsUnits.FromSim(StartVelocity(y) - StartVelocity(x));
+        if ((_approaches.Remove(p.order, out Vector3 earlier) || _lastApproaches.Remove(p.order, out earlier)) &&
+            earlier.LengthSquared() > p.relativeVelocity.LengthSquared())
+            p.relativeVelocity = earlier;
         p.index = _livePairs.Count;
         _livePairs.Add(p);
         _pairs[arbiter] = p;
@@ -601,6 +612,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         _livePairs.RemoveAt(last);
         p.a.pairs.Remove(p);
         p.b.pairs.Remove(p);
+        if (!p.entered) _approaches[p.order] = p.relativeVelocity;
         if (exit && p.entered)
         {
             Vector3 rel = VelocityOf(p.b) - VelocityOf(p.a);
@@ -629,7 +641,10 @@ public sealed class PhysicsWorld : IRuntimeSystem
             ApplySurface(p, ref cd);
             if (!p.entered)
             {
-                // A predicted contact counts once the solver first pushes on it.
+                // The approach as a step began, before the solver resolved it: the fastest one
+                // since the contact was predicted, until it first pushes and counts as entered.
+                Vector3 approach = PhysicsUnits.FromSim(StartVelocity(p.b) - StartVelocity(p.a));
+                if (approach.LengthSquared() > p.relativeVelocity.LengthSquared()) p.relativeVelocity = approach;
                 if (!Pushes(ref cd)) continue;
                 p.entered = true;
                 _events.Add(new PhysicsEvent { kind = PhysicsEventKind.CollisionEnter, a = p.a, b = p.b, pair = p, relativeVelocity = p.relativeVelocity, order = p.order });
@@ -647,6 +662,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
             if ((cd.UsageMask & (1u << i)) != 0 && ContactAt(ref cd, i).Impulse > 0f) return true;
         return false;
     }
+
+    private static JVector StartVelocity(Collider c) => c.owner?.stepStartVelocity ?? JVector.Zero;
 
     private static PhysicsMessages OwnerListeners(Collider c) =>
         c.owner is { } rb && rb.gameObject != c.gameObject ? rb.listeners.Of(rb.gameObject) : PhysicsMessages.None;
