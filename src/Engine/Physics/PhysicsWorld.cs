@@ -476,16 +476,12 @@ public sealed class PhysicsWorld : IRuntimeSystem
             ref RigidBodyData d = ref b.Data;
             if (rb.isKinematic)
             {
-                bool moved = rb.moveQueued || rb.rotateQueued;
-                rb.moveQueued = rb.rotateQueued = false;
+                if (rb.moveQueued || rb.rotateQueued) LandOnTargets(rb, ref d);
                 d.Velocity = JVector.Zero;
                 d.AngularVelocity = JVector.Zero;
-                if (!moved) continue;
-            }
-            else if (!d.IsActive)
-            {
                 continue;
             }
+            if (!d.IsActive) continue;
             if (!PhysicsUnits.IsFinite(d.Position) || !PhysicsUnits.IsFinite(d.Orientation) ||
                 !PhysicsUnits.IsFinite(d.Velocity) || !PhysicsUnits.IsFinite(d.AngularVelocity))
             {
@@ -493,16 +489,30 @@ public sealed class PhysicsWorld : IRuntimeSystem
                 ResetToLastGood(rb);
                 continue;
             }
-            if (rb.collisionDetectionMode == CollisionDetectionMode.Continuous && !rb.isKinematic) KeepOutOfSolids(rb, ref d);
-            Vector3 p = PhysicsUnits.FromSim(d.Position);
-            Quaternion q = PhysicsUnits.FromSim(d.Orientation);
-            Transform t = rb.transform;
-            t.SetPositionAndRotation(p, q);
-            t.hasChanged = false;
-            rb.lastGoodPosition = p;
-            rb.lastGoodRotation = q;
+            if (rb.collisionDetectionMode == CollisionDetectionMode.Continuous) KeepOutOfSolids(rb, ref d);
+            Place(rb, PhysicsUnits.FromSim(d.Position), PhysicsUnits.FromSim(d.Orientation));
         }
         UpdateContacts();
+    }
+
+    /// <summary>A kinematic move ends exactly on its targets: integrating the drive velocity leaves rounding behind.</summary>
+    private static void LandOnTargets(Rigidbody rb, ref RigidBodyData d)
+    {
+        Vector3 p = rb.moveQueued ? rb.moveTarget : rb.lastGoodPosition;
+        Quaternion q = rb.rotateQueued ? rb.rotateTarget : rb.lastGoodRotation;
+        rb.moveQueued = rb.rotateQueued = false;
+        d.Position = PhysicsUnits.ToSim(p);
+        d.Orientation = PhysicsUnits.ToSim(q);
+        Place(rb, p, q);
+    }
+
+    private static void Place(Rigidbody rb, Vector3 p, Quaternion q)
+    {
+        Transform t = rb.transform;
+        t.SetPositionAndRotation(p, q);
+        t.hasChanged = false;
+        rb.lastGoodPosition = p;
+        rb.lastGoodRotation = q;
     }
 
     /// <summary>

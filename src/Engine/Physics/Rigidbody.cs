@@ -144,6 +144,9 @@ public sealed class Rigidbody : Component
         set => Teleport(value, rotation);
     }
 
+    /// <summary>Where the body will be after the next step: its queued move target, or where it is.</summary>
+    internal Vector3 nextPosition => moveQueued ? moveTarget : position;
+
     public Quaternion rotation
     {
         get => body is null ? transform.rotation : PhysicsUnits.FromSim(body.Orientation);
