@@ -783,7 +783,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
     public void Deliver()
     {
         (_events, _delivering) = (_delivering, _events);
-        if (_delivering.Count > 1) CollectionsMarshal.AsSpan(_delivering).Sort(PhysicsEventOrder.Instance);
+        if (_delivering.Count > 1) CollectionsMarshal.AsSpan(_delivering).Sort();
         for (int i = 0; i < _delivering.Count; i++)
         {
             PhysicsEvent e = _delivering[i];
