@@ -22,10 +22,11 @@ internal struct PhysicsEvent : IComparable<PhysicsEvent>
     public Vector3 relativeVelocity;
     public long order;
 
-    // Sorting through IComparable needs no comparer object, so a step's sort allocates nothing.
+    // Sorting through IComparable needs no comparer object, and kinds compare as numbers
+    // (an enum's CompareTo boxes): a step's sort allocates nothing.
     public readonly int CompareTo(PhysicsEvent other)
     {
-        int c = kind.CompareTo(other.kind);
+        int c = ((int)kind).CompareTo((int)other.kind);
         return c != 0 ? c : order.CompareTo(other.order);
     }
 }
