@@ -30,6 +30,8 @@ public abstract class ShellHarness : IDisposable
 
     protected int RunExactly(params string[] args)
     {
+        // Each in-process run is a fresh start of the game, as a new process would be.
+        Common.GameCore.Singletons.ResetAll();
         using var err = new StringWriter();
         using var outWriter = new StringWriter();
         int code = Shell.Run(args, outWriter, err, TestScenes.Register);

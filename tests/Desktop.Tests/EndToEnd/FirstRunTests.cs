@@ -15,7 +15,7 @@ public sealed class FirstRunTests : ShellHarness
             at 9.5 quit
             """);
 
-        Assert.Equal(0, Run("--script", script));
+        Assert.True(Run("--script", script) == 0, logText + errors);
         Assert.True(File.Exists(Path.Combine(dataDir, "prefs.json")));
         Assert.Contains("coin_giftcard_open", File.ReadAllText(Path.Combine(dataDir, "analytics.jsonl")));
     }
