@@ -206,6 +206,8 @@ public sealed partial class GameView
         icon.SetActive(true);
         icon.transform.DOMove(to, FlyTime).SetEase(Ease.InQuad).OnComplete(() =>
         {
+            // The shrink ends in the same frame; it must not leave a reused icon at half size.
+            icon.transform.DOKill();
             icon.transform.localScale = Vector3.One;
             ResMgr.Instance.RecycleObject(icon);
             callback?.Invoke();
