@@ -2,6 +2,7 @@ using System.Globalization;
 using Bench;
 using Engine;
 using Engine.Physics;
+using Jitter2;
 
 // The table with the pusher running, through our physics layer and through bare Jitter, side by side.
 int pieces = 400, steps = 600, warmup = 120;
@@ -21,16 +22,22 @@ for (int i = 0; i < args.Length; i++)
 bool multithreaded = !fixedDt;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
-StepTimes ours = EngineRun.Run(pieces, warmup, steps, multithreaded);
 int substeps;
 (int, int) iterations;
+SolveMode solveMode;
 using (Runtime rt = Runtime.Create(new RuntimeOptions { fixedDeltaTime = 1.0 / 60.0 }))
 {
     PhysicsWorld world = rt.GetSystem<PhysicsWorld>()!;
+    world.multithreaded = multithreaded;
     substeps = world.substeps;
     iterations = world.simulation.SolverIterations;
+    solveMode = world.simulation.SolveMode;
 }
-StepTimes bare = BareRun.Run(pieces, warmup, steps, multithreaded, substeps, iterations);
+// A short pass of both first, so that neither is measured while its code is still being compiled.
+EngineRun.Run(pieces, warmup, 60, multithreaded);
+BareRun.Run(pieces, warmup, 60, multithreaded, substeps, iterations, solveMode);
+StepTimes ours = EngineRun.Run(pieces, warmup, steps, multithreaded);
+StepTimes bare = BareRun.Run(pieces, warmup, steps, multithreaded, substeps, iterations, solveMode);
 
 string mode = multithreaded ? "multithreaded" : "single-threaded (--fixed-dt)";
 Console.WriteLine($"table of {pieces} pieces, pusher running, {steps} steps at 60 Hz after {warmup} warm-up steps, {mode}");

@@ -11,14 +11,16 @@ public static class GameEntry
 {
     public const string DebugScene = "Debug";
 
-    /// <summary>The scene a run starts in unless the command line names another; the gallery until the game's own scenes land.</summary>
-    public static string firstScene => UiGallery.SceneName;
+    /// <summary>The scene a run starts in unless the command line names another.</summary>
+    public static string firstScene => global::Shovara.StartupScenes.First;
 
     public static void RegisterScenes()
     {
         SceneManager.Register(DebugScene, BuildDebugScene);
+        global::Shovara.StartupScenes.Register();
         UiGallery.Register();
         Common.GameCore.FrameworkGallery.Register();
+        Game.UI.SkillDialogGallery.Register();
         MainScene.Register();
     }
 

@@ -24,9 +24,9 @@ public sealed class BoxCollider : Collider
             yield return new Vector3((i & 1) == 0 ? -h.X : h.X, (i & 2) == 0 ? -h.Y : h.Y, (i & 4) == 0 ? -h.Z : h.Z);
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
+    internal override RigidBodyShape CreateShape(Vector3 scale, float skin)
     {
-        Vector3 s = Vector3.Max(_size * Vector3.Abs(scale), new Vector3(1e-4f)) * PhysicsUnits.Scale;
+        Vector3 s = Vector3.Max(_size * Vector3.Abs(scale), new Vector3(1e-4f)) * PhysicsUnits.Scale + new Vector3(2f * skin);
         return new BoxShape(s.X, s.Y, s.Z);
     }
 }

@@ -111,8 +111,8 @@ public abstract class Collider : Component
     /// <summary>Points whose hull encloses the shape, in the collider's own space around its centre.</summary>
     private protected abstract IEnumerable<Vector3> LocalHullPoints();
 
-    /// <summary>The shape in simulation units, sized by <paramref name="scale"/>, around the collider's origin.</summary>
-    internal abstract RigidBodyShape CreateShape(Vector3 scale);
+    /// <summary>The shape in simulation units, sized by <paramref name="scale"/> and grown by <paramref name="skin"/> on every side, around the collider's origin.</summary>
+    internal abstract RigidBodyShape CreateShape(Vector3 scale, float skin);
 
     /// <summary>Rebuilds the shape after a size changed.</summary>
     private protected void Rebuild()

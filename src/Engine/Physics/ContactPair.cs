@@ -10,7 +10,7 @@ internal sealed class ContactPair
     public Collider a = null!;
     public Collider b = null!;
     public Arbiter arbiter = null!;
-    /// <summary>b's velocity relative to a's when the contact began.</summary>
+    /// <summary>b's velocity relative to a's before the solver resolved their approach.</summary>
     public Vector3 relativeVelocity;
     public long order;
     public long beganStep;

@@ -36,10 +36,22 @@ public sealed class ConvexCollider : Collider
 
     private protected override IEnumerable<Vector3> LocalHullPoints() => _points;
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
+    internal override RigidBodyShape CreateShape(Vector3 scale, float skin)
     {
         var sim = new JVector[_points.Length];
-        for (int i = 0; i < sim.Length; i++) sim[i] = PhysicsUnits.ToSim(_points[i] * scale);
+        JVector middle = JVector.Zero;
+        for (int i = 0; i < sim.Length; i++)
+        {
+            sim[i] = PhysicsUnits.ToSim(_points[i] * scale);
+            middle += sim[i] * (1f / sim.Length);
+        }
+        // Each corner moves out from the middle; the faces grow by about the skin.
+        for (int i = 0; i < sim.Length; i++)
+        {
+            JVector outward = sim[i] - middle;
+            float length = outward.Length();
+            if (length > 1e-6f) sim[i] += outward * (skin / length);
+        }
         var cloud = new PointCloudShape(sim);
         // Keep the points where they were given, not around their centre of mass.
         cloud.Shift = JVector.Zero;

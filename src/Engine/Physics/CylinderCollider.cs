@@ -50,11 +50,11 @@ public sealed class CylinderCollider : Collider
         yield return Vector3.Zero;
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
+    internal override RigidBodyShape CreateShape(Vector3 scale, float skin)
     {
         Vector3 s = Vector3.Abs(scale);
         float r = MathF.Max(_radius * MathF.Max(s.X, s.Z), 1e-4f);
         float h = MathF.Max(_height * s.Y, 1e-4f);
-        return new CylinderShape(h * PhysicsUnits.Scale, r * PhysicsUnits.Scale);
+        return new CylinderShape(h * PhysicsUnits.Scale + 2f * skin, r * PhysicsUnits.Scale + skin);
     }
 }

@@ -11,8 +11,8 @@ internal enum PhysicsEventKind
     TriggerExit,
 }
 
-/// <summary>One message waiting for delivery after the step.</summary>
-internal struct PhysicsEvent
+/// <summary>One message waiting for delivery after the step; they go out by kind, then by the colliders' age.</summary>
+internal struct PhysicsEvent : IComparable<PhysicsEvent>
 {
     public PhysicsEventKind kind;
     public Collider a;
@@ -21,16 +21,12 @@ internal struct PhysicsEvent
     public ContactPair? pair;
     public Vector3 relativeVelocity;
     public long order;
-}
 
-internal static class PhysicsEventOrder
-{
-    /// <summary>Cached, so sorting a step's messages allocates nothing.</summary>
-    public static readonly Comparison<PhysicsEvent> Instance = Compare;
-
-    private static int Compare(PhysicsEvent x, PhysicsEvent y)
+    // Sorting through IComparable needs no comparer object, and kinds compare as numbers
+    // (an enum's CompareTo boxes): a step's sort allocates nothing.
+    public readonly int CompareTo(PhysicsEvent other)
     {
-        int c = x.kind.CompareTo(y.kind);
-        return c != 0 ? c : x.order.CompareTo(y.order);
+        int c = ((int)kind).CompareTo((int)other.kind);
+        return c != 0 ? c : order.CompareTo(other.order);
     }
 }

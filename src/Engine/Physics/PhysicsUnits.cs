@@ -14,6 +14,13 @@ internal static class PhysicsUnits
     public const float Scale = 10f;
     public const float InverseScale = 1f / Scale;
 
+    /// <summary>
+    /// How much each solid shape is grown on every side, in simulation units. Jitter lets resting
+    /// contacts sink by its fixed slop before it pushes back; growing both surfaces by half of it
+    /// makes resting pieces meet where their sizes say instead of inside each other.
+    /// </summary>
+    public const float Skin = 0.5f * Jitter2.Dynamics.ContactData.Contact.AllowedPenetration;
+
     public static JVector ToSim(Vector3 v) => new(v.X * Scale, v.Y * Scale, v.Z * Scale);
 
     public static Vector3 FromSim(in JVector v) => new(v.X * InverseScale, v.Y * InverseScale, v.Z * InverseScale);

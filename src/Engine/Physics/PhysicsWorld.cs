@@ -29,6 +29,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
     private readonly List<ContactPair> _livePairs = new();
     private readonly List<ContactPair> _endedPairs = new();
     private readonly Stack<ContactPair> _pairPool = new();
+    /// <summary>Approaches of pairs that ended before they pushed, this step and the last (continuous collision can stop a piece one step before it touches).</summary>
+    private Dictionary<long, Vector3> _approaches = new(), _lastApproaches = new();
 
     private readonly List<(Collider, Collider)> _overlaps = new();
     private readonly HashSet<long> _seenOverlaps = new();
@@ -48,6 +50,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
     private float _stepDt = GameClock.DefaultFixedDeltaTime;
     private long _stepCount;
     private int _nextId;
+    private bool _multithreaded;
 
     public PhysicsWorld(bool multithreaded = true)
     {
@@ -71,8 +74,19 @@ public sealed class PhysicsWorld : IRuntimeSystem
 
     int IRuntimeSystem.order => 0;
 
-    /// <summary>Steps on Jitter's worker threads; off, a step is reproducible.</summary>
-    public bool multithreaded { get; set; }
+    /// <summary>
+    /// Steps on Jitter's worker threads. Off, a step is reproducible: contacts are solved in the
+    /// order of their shapes' age, not in the order a hash of the process found them.
+    /// </summary>
+    public bool multithreaded
+    {
+        get => _multithreaded;
+        set
+        {
+            _multithreaded = value;
+            _sim.SolveMode = value ? SolveMode.Regular : SolveMode.Deterministic;
+        }
+    }
 
     public Vector3 gravity { get; set; } = new(0f, -9.81f, 0f);
 
@@ -163,6 +177,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         rb.body = b;
         rb.lastGoodPosition = rb.stepStartPosition = p;
         rb.lastGoodRotation = q;
+        rb.clearPoint = b.Position;
         rb.pendingAcceleration = Vector3.Zero;
         rb.moveQueued = rb.rotateQueued = false;
         rb.index = _bodies.Count;
@@ -200,7 +215,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         Rigidbody? owner = OwnerOf(c);
         Transform t = c.transform;
         Vector3 scale = t.lossyScale;
-        RigidBodyShape shape = c.CreateShape(scale);
+        RigidBodyShape shape = c.CreateShape(scale, c.isTrigger ? 0f : PhysicsUnits.Skin);
         Vector3 offset = c.center * scale;
         Quaternion turn = Quaternion.Identity;
         JBody host;
@@ -332,6 +347,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         b.Position = PhysicsUnits.ToSim(p);
         b.Orientation = PhysicsUnits.ToSim(q);
         b.SetActivationState(true);
+        rb.clearPoint = b.Position;
         rb.lastGoodPosition = p;
         rb.lastGoodRotation = q;
         t.hasChanged = false;
@@ -347,6 +363,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         if (b is null) return;
         b.Position = PhysicsUnits.ToSim(rb.lastGoodPosition);
         b.Orientation = PhysicsUnits.ToSim(rb.lastGoodRotation);
+        rb.clearPoint = b.Position;
         b.Velocity = JVector.Zero;
         b.AngularVelocity = JVector.Zero;
     }
@@ -363,6 +380,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
         if (!(dt > 0f)) return;
         _stepDt = dt;
         _stepCount++;
+        (_approaches, _lastApproaches) = (_lastApproaches, _approaches);
+        _approaches.Clear();
         BeforeStep(dt);
         _sim.Step(dt, multithreaded);
         AfterStep();
@@ -382,6 +401,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
             if (rb.isKinematic)
             {
                 DriveKinematic(rb, ref d, dt);
+                rb.stepStartVelocity = d.Velocity;
                 continue;
             }
             if (rb.pendingAcceleration != Vector3.Zero)
@@ -389,6 +409,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
                 d.Velocity += PhysicsUnits.ToSim(rb.pendingAcceleration * dt);
                 rb.pendingAcceleration = Vector3.Zero;
             }
+            rb.stepStartVelocity = d.IsActive ? d.Velocity : JVector.Zero;
             rb.linearKeep = Keep(rb.drag, dt, inverseSubsteps);
             rb.angularKeep = Keep(rb.angularDrag, dt, inverseSubsteps);
         }
@@ -455,16 +476,12 @@ public sealed class PhysicsWorld : IRuntimeSystem
             ref RigidBodyData d = ref b.Data;
             if (rb.isKinematic)
             {
-                bool moved = rb.moveQueued || rb.rotateQueued;
-                rb.moveQueued = rb.rotateQueued = false;
+                if (rb.moveQueued || rb.rotateQueued) LandOnTargets(rb, ref d);
                 d.Velocity = JVector.Zero;
                 d.AngularVelocity = JVector.Zero;
-                if (!moved) continue;
-            }
-            else if (!d.IsActive)
-            {
                 continue;
             }
+            if (!d.IsActive) continue;
             if (!PhysicsUnits.IsFinite(d.Position) || !PhysicsUnits.IsFinite(d.Orientation) ||
                 !PhysicsUnits.IsFinite(d.Velocity) || !PhysicsUnits.IsFinite(d.AngularVelocity))
             {
@@ -472,35 +489,69 @@ public sealed class PhysicsWorld : IRuntimeSystem
                 ResetToLastGood(rb);
                 continue;
             }
-            if (rb.collisionDetectionMode == CollisionDetectionMode.Continuous && !rb.isKinematic) KeepOnNearSide(rb, ref d);
-            Vector3 p = PhysicsUnits.FromSim(d.Position);
-            Quaternion q = PhysicsUnits.FromSim(d.Orientation);
-            Transform t = rb.transform;
-            t.SetPositionAndRotation(p, q);
-            t.hasChanged = false;
-            rb.lastGoodPosition = p;
-            rb.lastGoodRotation = q;
+            if (rb.collisionDetectionMode == CollisionDetectionMode.Continuous) KeepOutOfSolids(rb, ref d);
+            Place(rb, PhysicsUnits.FromSim(d.Position), PhysicsUnits.FromSim(d.Orientation));
         }
         UpdateContacts();
     }
 
-    /// <summary>
-    /// Jitter's predicted contacts still let a thin fast piece slip through a thin surface now and
-    /// then. When the centre's path of this step crossed a static or kinematic surface, the piece
-    /// is put back on the near side and loses the speed it had into the surface.
-    /// </summary>
-    private void KeepOnNearSide(Rigidbody rb, ref RigidBodyData d)
+    /// <summary>A kinematic move ends exactly on its targets: integrating the drive velocity leaves rounding behind.</summary>
+    private static void LandOnTargets(Rigidbody rb, ref RigidBodyData d)
     {
-        JVector from = PhysicsUnits.ToSim(rb.lastGoodPosition);
+        Vector3 p = rb.moveQueued ? rb.moveTarget : rb.lastGoodPosition;
+        Quaternion q = rb.rotateQueued ? rb.rotateTarget : rb.lastGoodRotation;
+        rb.moveQueued = rb.rotateQueued = false;
+        d.Position = PhysicsUnits.ToSim(p);
+        d.Orientation = PhysicsUnits.ToSim(q);
+        Place(rb, p, q);
+    }
+
+    private static void Place(Rigidbody rb, Vector3 p, Quaternion q)
+    {
+        Transform t = rb.transform;
+        t.SetPositionAndRotation(p, q);
+        t.hasChanged = false;
+        rb.lastGoodPosition = p;
+        rb.lastGoodRotation = q;
+    }
+
+    /// <summary>
+    /// Jitter's predicted contacts still let a thin piece slip into a thin surface now and then,
+    /// and once its centre is inside, the solver pushes it out of the far side. The centre's path
+    /// from the last point known to be clear is traced against static and kinematic solids; when
+    /// it entered one, the piece is put back on the near side, touching, and loses the speed it
+    /// had into the surface. Moves shorter than half the piece's thinnest half-extent add up
+    /// until one is traced, so a centre pushed in slowly is caught as well.
+    /// </summary>
+    private void KeepOutOfSolids(Rigidbody rb, ref RigidBodyData d)
+    {
+        JVector from = rb.clearPoint;
         JVector path = d.Position - from;
-        if (path.LengthSquared() < rb.sweepMargin * rb.sweepMargin) return;
+        float least = 0.5f * rb.sweepMargin;
+        if (path.LengthSquared() < least * least) return;
         _sweeping = rb.body;
         bool hit = _sim.DynamicTree.RayCast(from, path, 1f, _solidAhead, null, out _, out JVector normal, out float lambda);
         _sweeping = null;
-        if (!hit || lambda <= 0f || normal.LengthSquared() < 0.5f) return;
-        d.Position = from + path * lambda + normal * rb.sweepMargin;
-        float into = JVector.Dot(d.Velocity, normal);
-        if (into < 0f) d.Velocity -= normal * into;
+        if (hit && lambda > 0f && normal.LengthSquared() > 0.5f)
+        {
+            d.Position = from + path * lambda + normal * Reach(rb, -normal, d.Orientation);
+            float into = JVector.Dot(d.Velocity, normal);
+            if (into < 0f) d.Velocity -= normal * into;
+        }
+        rb.clearPoint = d.Position;
+    }
+
+    /// <summary>How far the body's shapes reach from its centre along <paramref name="direction"/> (a world unit vector).</summary>
+    private static float Reach(Rigidbody rb, JVector direction, JQuaternion orientation)
+    {
+        JVector local = JVector.ConjugatedTransform(direction, orientation);
+        float reach = rb.sweepMargin;
+        for (int i = 0; i < rb.colliders.Count; i++)
+        {
+            rb.colliders[i].shape!.SupportMap(local, out JVector farthest);
+            reach = MathF.Max(reach, JVector.Dot(farthest, local));
+        }
+        return reach;
     }
 
     private bool IsSolidAhead(IDynamicTreeProxy proxy)
@@ -534,7 +585,12 @@ public sealed class PhysicsWorld : IRuntimeSystem
         p.live = true;
         p.beganStep = _stepCount;
         p.order = PairOrder(x, y);
-        p.relativeVelocity = PhysicsUnits.FromSim(arbiter.Body2.Velocity - arbiter.Body1.Velocity);
+        // Continuous collision may already have stopped the piece, in this step or as a contact
+        // predicted in the last one: take the speed it came with.
+        p.relativeVelocity = PhysicsUnits.FromSim(StartVelocity(y) - StartVelocity(x));
+        if ((_approaches.Remove(p.order, out Vector3 earlier) || _lastApproaches.Remove(p.order, out earlier)) &&
+            earlier.LengthSquared() > p.relativeVelocity.LengthSquared())
+            p.relativeVelocity = earlier;
         p.index = _livePairs.Count;
         _livePairs.Add(p);
         _pairs[arbiter] = p;
@@ -566,6 +622,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         _livePairs.RemoveAt(last);
         p.a.pairs.Remove(p);
         p.b.pairs.Remove(p);
+        if (!p.entered) _approaches[p.order] = p.relativeVelocity;
         if (exit && p.entered)
         {
             Vector3 rel = VelocityOf(p.b) - VelocityOf(p.a);
@@ -594,7 +651,10 @@ public sealed class PhysicsWorld : IRuntimeSystem
             ApplySurface(p, ref cd);
             if (!p.entered)
             {
-                // A predicted contact counts once the solver first pushes on it.
+                // The approach as a step began, before the solver resolved it: the fastest one
+                // since the contact was predicted, until it first pushes and counts as entered.
+                Vector3 approach = PhysicsUnits.FromSim(StartVelocity(p.b) - StartVelocity(p.a));
+                if (approach.LengthSquared() > p.relativeVelocity.LengthSquared()) p.relativeVelocity = approach;
                 if (!Pushes(ref cd)) continue;
                 p.entered = true;
                 _events.Add(new PhysicsEvent { kind = PhysicsEventKind.CollisionEnter, a = p.a, b = p.b, pair = p, relativeVelocity = p.relativeVelocity, order = p.order });
@@ -612,6 +672,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
             if ((cd.UsageMask & (1u << i)) != 0 && ContactAt(ref cd, i).Impulse > 0f) return true;
         return false;
     }
+
+    private static JVector StartVelocity(Collider c) => c.owner?.stepStartVelocity ?? JVector.Zero;
 
     private static PhysicsMessages OwnerListeners(Collider c) =>
         c.owner is { } rb && rb.gameObject != c.gameObject ? rb.listeners.Of(rb.gameObject) : PhysicsMessages.None;
@@ -721,7 +783,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
     public void Deliver()
     {
         (_events, _delivering) = (_delivering, _events);
-        if (_delivering.Count > 1) CollectionsMarshal.AsSpan(_delivering).Sort(PhysicsEventOrder.Instance);
+        if (_delivering.Count > 1) CollectionsMarshal.AsSpan(_delivering).Sort();
         for (int i = 0; i < _delivering.Count; i++)
         {
             PhysicsEvent e = _delivering[i];

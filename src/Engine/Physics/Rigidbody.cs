@@ -34,6 +34,10 @@ public sealed class Rigidbody : Component
     [NonCloned] internal ListenerCache listeners;
     /// <summary>Half the body's thinnest extent (simulation units): how far its centre stays from a surface it is kept out of.</summary>
     [NonCloned] internal float sweepMargin;
+    /// <summary>The velocity (simulation units) as the current step began, before contacts changed it.</summary>
+    [NonCloned] internal Jitter2.LinearMath.JVector stepStartVelocity;
+    /// <summary>The last centre (simulation units) known to lie outside every static and kinematic solid.</summary>
+    [NonCloned] internal Jitter2.LinearMath.JVector clearPoint;
 
     public float mass
     {
@@ -139,6 +143,9 @@ public sealed class Rigidbody : Component
         get => body is null ? transform.position : PhysicsUnits.FromSim(body.Position);
         set => Teleport(value, rotation);
     }
+
+    /// <summary>Where the body will be after the next step: its queued move target, or where it is.</summary>
+    internal Vector3 nextPosition => moveQueued ? moveTarget : position;
 
     public Quaternion rotation
     {

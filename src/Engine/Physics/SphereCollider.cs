@@ -32,9 +32,9 @@ public sealed class SphereCollider : Collider
         yield return Vector3.Zero;
     }
 
-    internal override RigidBodyShape CreateShape(Vector3 scale)
+    internal override RigidBodyShape CreateShape(Vector3 scale, float skin)
     {
         Vector3 s = Vector3.Abs(scale);
-        return new SphereShape(MathF.Max(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), 1e-4f) * PhysicsUnits.Scale);
+        return new SphereShape(MathF.Max(_radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z)), 1e-4f) * PhysicsUnits.Scale + skin);
     }
 }

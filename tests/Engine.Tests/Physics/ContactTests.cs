@@ -36,6 +36,25 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Equal(first.Count("enter Table"), first.Count("exit Table"));
     }
 
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(3f)]
+    public void The_enter_message_reports_the_speed_of_approach_before_the_contact_stopped_it(float height)
+    {
+        GameObject table = Table();
+        Probe tableProbe = table.AddComponent<Probe>();
+        Rigidbody coin = Coin(new Vector3(0f, height + CoinThickness / 2f, 0f));
+        Probe probe = coin.gameObject.AddComponent<Probe>();
+
+        Seconds(1.5f);
+
+        float impact = MathF.Sqrt(2f * 9.81f * height);
+        Vector3 seen = probe.enterVelocities[0];
+        // The table, seen from the falling coin, comes up at it; within a step's worth of gravity.
+        Assert.True(MathF.Abs(seen.Y - impact) < 9.81f / 60f + 0.05f && new Vector2(seen.X, seen.Z).Length() < 0.05f, $"coin saw {seen}, expected about {impact} up");
+        Assert.True(Vector3.Distance(-seen, tableProbe.enterVelocities[0]) < 1e-5f, $"table saw {tableProbe.enterVelocities[0]}");
+    }
+
     [Fact]
     public void Ignored_layer_pairs_pass_through_each_other_and_a_layer_change_takes_effect_at_once()
     {

@@ -63,6 +63,27 @@ public sealed class FeelTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_coin_squeezed_slowly_into_a_thin_table_is_never_pushed_through_it()
+    {
+        Table(thickness: 0.1f);
+        Rigidbody coin = Coin(new Vector3(0f, CoinThickness / 2f, 0f));
+        var pressSize = new Vector3(1f, 0.5f, 1f);
+        Rigidbody press = Box(new Vector3(0f, CoinThickness + pressSize.Y / 2f, 0f), pressSize, kinematic: true, name: "Press");
+        Frames(5);
+        // 2 mm a step: no single step moves the centre far, but together they carry it past the table's top.
+        for (int i = 0; i < 35; i++)
+        {
+            press.MovePosition(press.position - new Vector3(0f, 0.002f, 0f));
+            Frames(1);
+            // The centre may dip in by a little before the guard traces it, never near the table's middle.
+            Assert.True(coin.position.Y > -CoinThickness / 4f, $"the coin's centre went into the table, to {coin.position} at step {i}");
+        }
+        press.MovePosition(press.position + new Vector3(0f, 1f, 0f));
+        Seconds(1f);
+        Assert.InRange(coin.position.Y, CoinThickness / 2f - 0.002f, CoinThickness / 2f + 0.002f);
+    }
+
+    [Fact]
     public void A_sweeping_pusher_moves_a_bed_of_coins_to_the_front_without_letting_any_through()
     {
         const float halfWidth = 2f, halfDepth = 3f;

@@ -11,13 +11,13 @@ public sealed class Probe : Behaviour
     public readonly List<Vector3> normals = new();
     public readonly List<Vector3> points = new();
     public int stays;
-    public float enterSpeed;
+    public readonly List<Vector3> enterVelocities = new();
 
     protected internal override void OnCollisionEnter(Collision collision)
     {
         heard.Add("enter " + collision.gameObject.name);
         impulses.Add(collision.impulse);
-        enterSpeed = MathF.Max(enterSpeed, collision.relativeVelocity.Length());
+        enterVelocities.Add(collision.relativeVelocity);
         for (int i = 0; i < collision.contactCount; i++)
         {
             normals.Add(collision.GetContact(i).normal);

@@ -265,7 +265,7 @@ public sealed class GameManager : Behaviour
         long now = NowStamp();
         record.LastQuitTimeStamp = now;
         Save();
-        // PENDING(SlotView): SlotView.Instance.Save();
+        UIMgr.GetView<SlotView>().Save();
         // PENDING(GameView): GameView.Instance.Save();
         long total = record.OnlineTotalSeconds + (long)Math.Round((now - record.LogInTime) / 1000.0, MidpointRounding.AwayFromZero);
         record.OnlineTotalSeconds = total;

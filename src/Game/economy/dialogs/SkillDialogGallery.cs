@@ -1,0 +1,32 @@
+using System.Numerics;
+using Common.GameCore;
+using Engine;
+using Shovara;
+
+namespace Game.UI;
+
+/// <summary>Tool scenes that open one skill dialog over the gallery backdrop, so each can be judged and screenshotted alone.</summary>
+public static class SkillDialogGallery
+{
+    public const string Nickels = "NickelsDialog";
+    public const string Shake = "ShakeDialog";
+    public const string Wall = "WallDialog";
+
+    public static void Register()
+    {
+        SceneManager.Register(Nickels, () => Build(() => UIMgr.GetView<NickelsDialog>().Open()));
+        SceneManager.Register(Shake, () => Build(() => UIMgr.GetView<ShakeDialog>().Open(null)));
+        SceneManager.Register(Wall, () => Build(() => UIMgr.GetView<WallDialog>().Open(null)));
+    }
+
+    private static void Build(Action open)
+    {
+        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
+        Camera cam = camera.AddComponent<Camera>();
+        cam.backgroundColor = new Color(0.043f, 0.102f, 0.29f);
+        cam.transform.position = new Vector3(0f, 0f, -10f);
+        KeptObjects.Create();
+        UIMgr.GetView<GalleryBackdropView>().Open();
+        open();
+    }
+}

@@ -1,0 +1,24 @@
+using System.Globalization;
+using Engine;
+using Engine.UI;
+
+namespace Shovara.Slot;
+
+/// <summary>The HUD's slot-chance counter: "x" and the number of chances held.</summary>
+public sealed class SlotCounter
+{
+    private readonly Text? m_text;
+
+    public SlotCounter(GameObject go)
+    {
+        gameObject = go;
+        m_text = Utils.Find<Text>(go, "Text");
+    }
+
+    public GameObject gameObject { get; }
+
+    public void RefreshTimes(float times)
+    {
+        if (m_text is not null) m_text.text = "x" + times.ToString(CultureInfo.CurrentCulture);
+    }
+}

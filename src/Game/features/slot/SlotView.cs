@@ -1,0 +1,441 @@
+using System.Collections;
+using System.Globalization;
+using Common.GameCore;
+using Engine;
+using Engine.Audio;
+using Engine.UI;
+using Shovara.ABTest;
+using Shovara.Data;
+
+namespace Shovara.Slot;
+
+/// <summary>
+/// The slot machine over the back of the table. Every slot chance runs one turn by itself: the
+/// reels spin, land on the drawn reward and the reward is handed out (pieces dropped onto the
+/// table, a hard push, or nothing); further chances wait as a count. The view also shows the
+/// nickels, runs their regeneration and carries the table's tap area.
+/// </summary>
+public sealed class SlotView : BaseView
+{
+    private const int SoundSpin = 11;
+    private const int SoundReelStop = 12;
+    private const int SoundChest = 17;
+    private const string RoofLightPath = "UI/Prefab/roof_light";
+    private const float RoofLightLife = 2f;
+
+    private static readonly WaitForSeconds SECONDS_0_25 = new(0.25f);
+    private static readonly WaitForSeconds SECONDS = new(1f);
+
+    private Text? lb_nickel;
+    private Text? lb_next;
+    private ScrollWheel? m_wheel1;
+    private ScrollWheel? m_wheel2;
+    private ScrollWheel? m_wheel3;
+    private Animator? amin_lamp1;
+    private Animator? amin_lamp2;
+    private Transform? roofLight;
+    private int maxLayer;
+    // PENDING(UISpawnEntry): private UISpawnEntry? spawnEntry;
+
+    private int m_reward;
+    private bool m_isBusying;
+    private bool m_scrolling;
+    private int m_remainCoinCount;
+    private SlotRewardCfg[] m_allRewardCfgs = [];
+    private int[] rewardOrder = [];
+    private int[] m_allRewardCount = [];
+    private AudioSource? m_spinSound;
+
+    public override string Path => "UI/SlotView";
+    public override EViewType ViewType => EViewType.Ground;
+    public override bool NeedUpdate => true;
+
+    internal int Reward => m_reward;
+    internal bool IsBusying => m_isBusying;
+    internal bool IsScrolling => m_scrolling;
+    internal int RemainCoinCount => m_remainCoinCount;
+    internal IReadOnlyList<int> RewardOrder => rewardOrder;
+    internal ScrollWheel?[] Wheels => [m_wheel1, m_wheel2, m_wheel3];
+
+    public override void Init()
+    {
+        maxLayer = m_RootObject is null ? 0 : Utils.GetMaxSortLayer(m_RootObject);
+        EventTrigger? background = Find<EventTrigger>("Panel/Background");
+        // PENDING(UISpawnEntry): spawnEntry = new UISpawnEntry(); spawnEntry.Init(background);
+        _ = background;
+        lb_nickel = Find<Text>("Panel/title/lb_nickel");
+        lb_next = Find<Text>("Panel/title/lb_next");
+        m_wheel1 = Find<ScrollWheel>("Panel/scv1");
+        m_wheel2 = Find<ScrollWheel>("Panel/scv2");
+        m_wheel3 = Find<ScrollWheel>("Panel/scv3");
+        amin_lamp1 = Find<Animator>("Panel/bg_slot/lamp1");
+        amin_lamp2 = Find<Animator>("Panel/bg_slot/lamp2");
+        roofLight = Find("Panel/roof_light")?.transform;
+
+        bool cardsLive = GiftCardABTest.Instance.bSwitch && ActivityDateAB.Instance.IsDateActive;
+        m_allRewardCfgs = ConfigMgr.Instance.GetAllConfig<SlotRewardCfg>(null, null)
+            .Where(row => row.Index > 0 && (row.Type != ESlotRewardType.AmazonCard || cardsLive))
+            .OrderBy(row => row.Index)
+            .ToArray();
+        rewardOrder = m_allRewardCfgs.Select(row => row.Key).ToArray();
+        foreach (ScrollWheel? wheel in Wheels) wheel?.Init(rewardOrder);
+        m_allRewardCount = new int[Enum.GetValues<ESlotRewardType>().Length];
+        Restore();
+    }
+
+    public override void OnLanguage() => Utils.CheckFont(m_RootObject);
+
+    public override void OnShow()
+    {
+        foreach (ScrollWheel? wheel in Wheels) wheel?.Reset();
+        RefreshNickelCount(GameModel.Instance.NickelCount);
+        GameModel.Instance.RegisterDataUpdate(this);
+        NoticeCenter.Instance.Register((int)ENotice.SlotGroupSpawn, OnSlotGroupSpawn);
+        NoticeCenter.Instance.Register((int)ENotice.SlotFinished, OnSlotFinished);
+    }
+
+    public override void OnClose()
+    {
+        GameModel.Instance.UnRegisterDataUpdate(this);
+        NoticeCenter.Instance.Remove((int)ENotice.SlotGroupSpawn, OnSlotGroupSpawn);
+        NoticeCenter.Instance.Remove((int)ENotice.SlotFinished, OnSlotFinished);
+    }
+
+    public override void OnDestroy()
+    {
+    }
+
+    public override void UpdateData(int code)
+    {
+        switch ((ENotice)code)
+        {
+            case ENotice.GotSlotChance:
+                if (!m_isBusying && GameModel.Instance.UseSlotChance()) Go();
+                break;
+            case ENotice.NickelCount:
+                RefreshNickelCount(GameModel.Instance.NickelCount);
+                break;
+        }
+    }
+
+    public override void Update()
+    {
+        // PENDING(UISpawnEntry): if (spawnEntry?.Update() == true) return;
+        RegainNickels();
+    }
+
+    // ---- turns ----
+
+    /// <summary>Starts a turn now; a turn in progress ignores the call.</summary>
+    public void Go()
+    {
+        if (m_isBusying) return;
+        m_isBusying = true;
+        int key = SlotModel.Instance.RandomRewardNormal();
+        // Without the card side, cash and wheel rewards pay coins instead.
+        if (!GiftCardABTest.Instance.bSwitch) key = key switch { 1 => 9, 2 => 8, 13 => 9, _ => key };
+        SetIds(key);
+    }
+
+    /// <summary>Shows <paramref name="key"/> on the reels and runs the turn for it.</summary>
+    private void SetIds(int key)
+    {
+        m_reward = key;
+        SlotRewardCfg? row = ConfigMgr.Instance.GetConfig<SlotRewardCfg>(key);
+        int n = rewardOrder.Length;
+        if (row is null || n == 0)
+        {
+            Log.ErrorFormat("slot turn {0} cannot be shown on {1} reel symbols", key, n);
+            FinishTurn();
+            return;
+        }
+        Utils.Upload("slot_reward_get", ((int)row.Type).ToString(CultureInfo.InvariantCulture), "", "");
+        int p1, p2, p3;
+        if (row.Type is not (ESlotRewardType.None or ESlotRewardType.NoReward))
+        {
+            p1 = Array.IndexOf(rewardOrder, key);
+            if (p1 < 0) Log.ErrorFormat("index not found: {0}", key);
+            p2 = p3 = p1;
+        }
+        else
+        {
+            p1 = Rand.Range(0, n);
+            p2 = Rand.Range(0, n);
+            p3 = Rand.Range(0, n);
+            // An empty turn must never show three of a kind.
+            if (p1 == p2 && p2 == p3) p3 = (p1 + 1) % n;
+        }
+        StartCoroutine(Spin(p1, p2, p3, n));
+        if (row.Type == ESlotRewardType.AmazonCard) CountCardProduction(row);
+    }
+
+    private static void CountCardProduction(SlotRewardCfg row)
+    {
+        int g = global::Game.CoinSpawner.GetGroupCount(row.Group);
+        PlayerPrefsMgr record = PlayerPrefsMgr.Instance;
+        record.CurrentIssueProduct += g;
+        Utils.Upload("coin_giftcard_create", string.Format(CultureInfo.InvariantCulture, "{0}_{1}", ActivityDateAB.Instance.issueNum, record.CurrentIssueProduct), "slot", "");
+    }
+
+    private IEnumerator Spin(int p1, int p2, int p3, int n)
+    {
+        PlayLamps("lamp_1");
+        m_spinSound = AudioMgr.Instance?.PlayClipById(SoundSpin);
+        m_scrolling = true;
+        yield return SECONDS_0_25;
+        m_wheel1?.BeginScroll(p1 + 2 * n, OnReelStop);
+        yield return SECONDS_0_25;
+        m_wheel2?.BeginScroll(p2 + 2 * n, OnReelStop);
+        yield return SECONDS_0_25;
+        m_wheel3?.BeginScroll(p3 + 2 * n, OnResult);
+    }
+
+    private static void OnReelStop() => AudioMgr.Instance?.PlayClipById(SoundReelStop);
+
+    private void OnResult()
+    {
+        if (m_spinSound is not null && m_spinSound.isPlaying) m_spinSound.Stop();
+        m_spinSound = null;
+        OnReelStop();
+        StartCoroutine(Result());
+    }
+
+    private IEnumerator Result()
+    {
+        SlotRewardCfg? row = ConfigMgr.Instance.GetConfig<SlotRewardCfg>(m_reward);
+        if (row is null) yield break;
+        PlayLamps("lamp_2");
+        // PENDING(GameView): if (row.EffectPath.Length > 0) GameView.PlaySlotRibbon(row.EffectPath);
+        yield return SECONDS;
+        m_scrolling = false;
+        ESlotRewardType type = row.Type;
+        Log.InfoFormat("slot result: {0}", type);
+        if (OffersTryAgainAtResult(type)) OfferTryAgain();
+        switch (type)
+        {
+            case ESlotRewardType.None:
+            case ESlotRewardType.NoReward:
+            case < ESlotRewardType.None or > ESlotRewardType.LuckyWheel:
+                yield return SECONDS_0_25;
+                SendFinished(type);
+                break;
+            case ESlotRewardType.Slot7:
+                // The heap rebuilt after the hard push ends the turn.
+                global::Game.GameManager.Instance?.SetPushHard();
+                break;
+            case ESlotRewardType.Slot777:
+                SendFinished(type);
+                break;
+            default:
+                PayPieces(row);
+                break;
+        }
+    }
+
+    private void PayPieces(SlotRewardCfg row)
+    {
+        ESlotRewardType type = row.Type;
+        if (type == ESlotRewardType.Box) AudioMgr.Instance?.PlayClipById(SoundChest);
+        if (type == ESlotRewardType.AmazonCard) PlayRoofLight();
+        m_remainCoinCount = row.Count;
+        if (row.Count < 0)
+        {
+            ref int whole = ref m_allRewardCount[(int)type];
+            if (whole <= 0) whole = global::Game.CoinSpawner.GetGroupCount(row.Group);
+            m_remainCoinCount = whole;
+        }
+        // PENDING(GameView): GameView.SetRemainCoin(m_remainCoinCount, type);
+        global::Game.GameManager.Instance?.SpawnCoins(m_reward);
+    }
+
+    private void PlayRoofLight()
+    {
+        if (roofLight is null) return;
+        GameObject? light = ResMgr.Instance.GetObjectFromPool(RoofLightPath, roofLight, RoofLightLife);
+        if (light is null) return;
+        light.transform.localPosition = System.Numerics.Vector3.Zero;
+        Utils.AdjustSortLayer(light, maxLayer);
+    }
+
+    private void OnSlotGroupSpawn(int code, object? payload)
+    {
+        if (m_remainCoinCount <= 0) return;
+        m_remainCoinCount--;
+        // PENDING(GameView): GameView.SetRemainCoin(m_remainCoinCount, ConfigMgr.Instance.GetConfig<SlotRewardCfg>(m_reward)!.Type);
+        if (m_remainCoinCount == 0) StartCoroutine(FinishAfterLastPiece());
+    }
+
+    private IEnumerator FinishAfterLastPiece()
+    {
+        yield return SECONDS_0_25;
+        if (ConfigMgr.Instance.GetConfig<SlotRewardCfg>(m_reward) is { } row) SendFinished(row.Type);
+    }
+
+    private void OnSlotFinished(int code, object? payload)
+    {
+        ESlotRewardType t = payload switch
+        {
+            ESlotRewardType type => type,
+            int value => (ESlotRewardType)value,
+            _ => (ESlotRewardType)(-1),
+        };
+        Log.ErrorFormat("收到777结束消息：{0}", t);
+        // Key 0 is also the empty reward, so "no reward yet" means no turn drawn at all.
+        if (m_reward == 0 && !m_isBusying) return;
+        SlotRewardCfg? row = ConfigMgr.Instance.GetConfig<SlotRewardCfg>(m_reward);
+        if (row is not null && row.Type == t && !m_scrolling)
+        {
+            if (OffersTryAgainAtEnd()) OfferTryAgain();
+            FinishTurn();
+            return;
+        }
+        Log.ErrorFormat("收到了一个意外消息:{0}", t);
+    }
+
+    private void FinishTurn()
+    {
+        PlayLamps("lamp_3");
+        m_isBusying = false;
+        if (GameModel.Instance.UseSlotChance()) Go();
+    }
+
+    private static void SendFinished(ESlotRewardType type) => NoticeCenter.Instance.SentNotification((int)ENotice.SlotFinished, type);
+
+    // ---- try again ----
+
+    /// <summary>At the result of an empty turn, with the card side on.</summary>
+    internal static bool OffersTryAgainAtResult(ESlotRewardType type)
+    {
+        if (!GiftCardABTest.Instance.bSwitch || type != ESlotRewardType.None) return false;
+        int threshold = GlobalABTest.Instance.slot_more_threshold;
+        return threshold == 3 || (threshold == 1 && GameModel.Instance.SlotTimes <= 0);
+    }
+
+    /// <summary>At the end of any turn, with the card side on.</summary>
+    internal static bool OffersTryAgainAtEnd()
+    {
+        if (!GiftCardABTest.Instance.bSwitch) return false;
+        int threshold = GlobalABTest.Instance.slot_more_threshold;
+        return threshold == 4 || (threshold == 2 && GameModel.Instance.SlotTimes <= 0);
+    }
+
+    private static void OfferTryAgain()
+    {
+        Log.Info("slot: try again offered");
+        // PENDING(GameDialogControl): GameDialogControl.Instance.OpenSlotTryAgain();
+    }
+
+    // ---- saving ----
+
+    /// <summary>Stores the turn so a restart can resume it.</summary>
+    public void Save()
+    {
+        var state = new SlotState { reward = m_reward, busying = m_isBusying, scrolling = m_scrolling, remain = m_remainCoinCount };
+        PlayerPrefsMgr.Instance.SlotStateInfo = Json.ToJson(state) ?? "";
+    }
+
+    private void Restore()
+    {
+        PlayerPrefsMgr record = PlayerPrefsMgr.Instance;
+        string saved = record.SlotStateInfo;
+        record.SlotStateInfo = "";
+        if (saved.Length == 0)
+        {
+            FinishTurn();
+            return;
+        }
+        if (!Json.TryFromJson(saved, out SlotState? state))
+        {
+            Log.ErrorFormat("slot state unreadable, the saved turn is dropped: {0}", saved);
+            return;
+        }
+        if (!state.busying)
+        {
+            FinishTurn();
+            return;
+        }
+        m_reward = state.reward;
+        m_isBusying = state.busying;
+        m_scrolling = state.scrolling;
+        m_remainCoinCount = state.remain;
+        if (GameModel.Instance.SlotTimes >= 1)
+        {
+            m_remainCoinCount = 0;
+            FinishTurn();
+        }
+        else if (m_scrolling)
+        {
+            SetIds(m_reward);
+        }
+        else if (m_remainCoinCount > 0)
+        {
+            // The spawner brings back its own queue of the turn's pieces.
+            // PENDING(GameView): GameView.SetRemainCoin(m_remainCoinCount, ConfigMgr.Instance.GetConfig<SlotRewardCfg>(m_reward)!.Type);
+        }
+        else
+        {
+            FinishTurn();
+        }
+    }
+
+    // ---- nickels ----
+
+    public void SetUnlimitTime(float seconds)
+    {
+        // PENDING(UISpawnEntry): spawnEntry?.SetUnlimitTime(seconds);
+        _ = seconds;
+    }
+
+    public void RefreshNickelCount(int count) => SetText(lb_nickel, ConfigMgr.Instance.GetMessageFormat("nickels", count));
+
+    public void SetUnlimitedNickelCount() => SetText(lb_nickel, ConfigMgr.Instance.GetMessageFormat("nickels", "∞"));
+
+    public void UpdateUnlimitedCDTime()
+    {
+        // PENDING(UISpawnEntry): SetText(lb_next, ConfigMgr.Instance.GetMessageFormat("end_in", spawnEntry?.GetUnlimitTime() ?? 0));
+    }
+
+    /// <summary>One nickel per period up to the cap; the part of a period already run carries into the next.</summary>
+    private void RegainNickels()
+    {
+        if (Utils.Global(ConfigMgr.Instance) is not { } global) return;
+        GameModel model = GameModel.Instance;
+        DateTime now = TimeMgr.Instance.NowTime;
+        int cap = global.FullNickelCount;
+        if (model.NickelCount >= cap)
+        {
+            SetText(lb_next, "");
+            model.LastNickelsRegainStart = now;
+            return;
+        }
+        float cd = global.NickelCDTime;
+        float elapsed = (float)(now - model.LastNickelsRegainStart).TotalSeconds;
+        if (cd <= 0f || elapsed < 0f)
+        {
+            // No period to count, or a clock set back: the period starts again now.
+            SetText(lb_next, "");
+            model.LastNickelsRegainStart = now;
+            return;
+        }
+        float rest = elapsed % cd;
+        SetText(lb_next, ConfigMgr.Instance.GetMessageFormat("next_in", (int)MathF.Floor(cd - rest)));
+        if (elapsed <= cd) return;
+        model.LastNickelsRegainStart = now.AddSeconds(-rest);
+        int before = model.NickelCount;
+        model.NickelCount = (int)Math.Min(cap, before + MathF.Floor(elapsed / cd));
+        Utils.Upload("coin_nickels_recover", (model.NickelCount - before).ToString(CultureInfo.InvariantCulture), "", "");
+    }
+
+    // ---- helpers ----
+
+    private void PlayLamps(string state)
+    {
+        amin_lamp1?.Play(state);
+        amin_lamp2?.Play(state);
+    }
+
+    private static void SetText(Text? label, string text)
+    {
+        if (label is not null) label.text = text;
+    }
+}

@@ -1,0 +1,41 @@
+namespace Desktop.Tests.EndToEnd;
+
+/// <summary>A new player's start from the README's command: splash, loading bar, then the table with its home screen.</summary>
+public sealed class FirstRunTests : ShellHarness
+{
+    [Fact]
+    public void A_new_player_goes_from_the_splash_through_loading_to_the_table()
+    {
+        string script = WriteScript("""
+            at 1 assert-log 通知设备进入了游戏
+            at 1 assert-log ent=LoadingView
+            at 9 assert-log 登陆接口 coin=0
+            at 9 assert-log code=coin_giftcard_open, obj=, ent=, tab=1
+            at 9 assert-log ent=MainView
+            at 9.5 quit
+            """);
+
+        Assert.Equal(0, Run("--script", script));
+        Assert.True(File.Exists(Path.Combine(dataDir, "prefs.json")));
+        Assert.Contains("coin_giftcard_open", File.ReadAllText(Path.Combine(dataDir, "analytics.jsonl")));
+    }
+
+    [WindowFact]
+    public void Screenshots_of_the_loading_screen_and_each_skill_dialog_are_kept()
+    {
+        string shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
+        string loading = Path.Combine(shots, "loading.png");
+        File.WriteAllText(Path.Combine(dir, "loading.script"), $"at 1 screenshot {loading}\nat 1.5 quit\n");
+        (int code, string output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", "0.0166667", "--script", Path.Combine(dir, "loading.script"));
+        Assert.True(code == 0, output);
+        Assert.True(new FileInfo(loading).Length > 10_000);
+
+        foreach (string scene in new[] { "NickelsDialog", "ShakeDialog", "WallDialog" })
+        {
+            string file = Path.Combine(shots, scene + ".png");
+            (code, output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", "0.0166667", "--scene", scene, "--frames", "40", "--screenshot", file);
+            Assert.True(code == 0, output);
+            Assert.True(new FileInfo(file).Length > 10_000);
+        }
+    }
+}
