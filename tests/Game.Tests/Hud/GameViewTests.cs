@@ -71,15 +71,19 @@ public sealed class GameViewTests : HudFixture
     }
 
     [Fact]
-    public void The_slot_counter_plays_out_without_chances_and_in_with_them()
+    public void The_slot_counter_shows_the_chances_and_plays_out_without_them()
     {
         GameView hud = OpenHud();
         Animator anim = Control(hud, "Left/slot_times").GetComponent<Animator>()!;
         Frames(1);
         Assert.True(anim.IsInState("SlotOut"));
         model.GetSlotChance();
+        model.GetSlotChance();
         Frames(1);
         Assert.True(anim.IsInState("SlotIn"));
+        Assert.Equal("x2", Label(hud, "Left/slot_times/Text"));
+        model.UseSlotChance();
+        Assert.Equal("x1", Label(hud, "Left/slot_times/Text"));
     }
 
     [Fact]

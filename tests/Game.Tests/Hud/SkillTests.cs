@@ -69,4 +69,14 @@ public sealed class SkillTests : HudFixture
         Assert.Equal("", Label(hud, "Left/lb_shake_cdtime"));
         Assert.True(shake.GetEnabled());
     }
+
+    [Theory]
+    [InlineData("Left/btn_wall", typeof(WallDialog))]
+    [InlineData("Left/btn_shake", typeof(ShakeDialog))]
+    public void A_skill_button_opens_its_dialog(string button, Type dialog)
+    {
+        GameView hud = OpenHud();
+        Button(hud, button).OnPointerClick(new Engine.UI.PointerEventData(0));
+        Assert.Equal(EViewState.Open, UIMgr.GetState(dialog));
+    }
 }

@@ -22,15 +22,9 @@ public sealed partial class GameView
         if (remain > 0) StartWallClock(remain);
     }
 
-    private void OnWallClick()
-    {
-        // PENDING(WallDialog): WallDialog.Open(OnWallDialogClosed);
-    }
+    private void OnWallClick() => UIMgr.GetView<WallDialog>().Open(OnWallDialogClosed);
 
-    private void OnShakeClick()
-    {
-        // PENDING(ShakeDialog): ShakeDialog.Open(OnShakeDialogClosed);
-    }
+    private void OnShakeClick() => UIMgr.GetView<ShakeDialog>().Open(OnShakeDialogClosed);
 
     /// <summary>The wall dialog's answer: after a use the walls rise for the wall grade's duration.</summary>
     internal void OnWallDialogClosed(bool used)

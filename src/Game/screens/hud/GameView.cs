@@ -33,7 +33,7 @@ public sealed partial class GameView : BaseView
     private Clocker? clocker_wall;
     private Clocker? clocker_shake;
     private int m_wallRemainCDTime;
-    // PENDING(SlotCounter): private SlotCounter? m_slotCounter;
+    private SlotCounter? m_slotCounter;
     private Animator? anim_slot;
     private GameObject? go_remain;
     private Image? icon_remain;
@@ -116,8 +116,7 @@ public sealed partial class GameView : BaseView
 
         GameObject? slotTimes = Find(p, "Left/slot_times");
         anim_slot = Find<Animator>(p, "Left/slot_times");
-        // PENDING(SlotCounter): if (slotTimes is not null) m_slotCounter = new SlotCounter(slotTimes);
-        _ = slotTimes;
+        if (slotTimes is not null) m_slotCounter = new SlotCounter(slotTimes);
 
         go_remain = Find(p, "Left/Remain");
         icon_remain = Find<Image>(p, "Left/Remain/Image");
@@ -216,10 +215,7 @@ public sealed partial class GameView : BaseView
 
     public void RefreshCashValue(float amount) => SetText(lb_cash, CashText(amount));
 
-    public void RefreshSlotCounter(int times)
-    {
-        // PENDING(SlotCounter): m_slotCounter?.RefreshTimes(times);
-    }
+    public void RefreshSlotCounter(int times) => m_slotCounter?.RefreshTimes(times);
 
     /// <summary>The payout badge of a slot turn: a cash or coin icon and the pieces still to fall; hidden at 0 and for other rewards.</summary>
     public void SetRemainCoin(int amount, ESlotRewardType type)
