@@ -1,0 +1,269 @@
+using System.Globalization;
+using System.Numerics;
+using Common.GameCore;
+using Engine;
+using Engine.Tweening;
+using Engine.UI;
+using Shovara;
+using Shovara.Data;
+
+namespace Game.UI;
+
+/// <summary>Won pieces become gains here, most of them after an icon has flown from the catch point to its counter.</summary>
+public sealed partial class GameView
+{
+    private const float RibbonLife = 1.35f;
+    private const float FlyStartY = -900f;
+    private const float FlyTime = 0.8f;
+    private const float TextWait = 0.8f;
+    private const float IconWait = 0.5f;
+    private const float TextFadeDelay = 0.5f;
+    private const float CatchTextRise = 740f;
+    private const float CountTextRise = 40f;
+    private const string CountFlyIcon = "UI/Prefab/FlyCoinBonus";
+    private const int ChestCoin = 1001;
+    private const int ChestCoinCount = 30;
+    private const int ShakeItem = 4001;
+    private const int WallItem = 4002;
+
+    private void OnGotCoin(int code, object? payload)
+    {
+        if (payload is not CoinInfo info)
+        {
+            Log.ErrorFormat("GotCoin without a CoinInfo: {0}", payload);
+            return;
+        }
+        if (ConfigMgr.Instance.GetConfig<GoodsCfg>(info.type) is not { } cfg)
+        {
+            Log.ErrorFormat("GotCoin: no goods {0}", info.type);
+            return;
+        }
+        GameModel model = Model;
+        switch (cfg.Type)
+        {
+            case GoodType.Coin:
+            case GoodType.BigToShake:
+                PlayCoinTween(info, () =>
+                {
+                    model.CoinCount += cfg.Param1;
+                    GameControl.Instance.CacheTheGroup(cfg.Group);
+                    model.TryCollectPushCfg(cfg);
+                });
+                break;
+            case GoodType.Cash:
+                PlayCoinTween(info, () =>
+                {
+                    model.CashValue += cfg.Param1 / 100f;
+                    GameControl.Instance.CacheTheGroup(cfg.Group);
+                    model.TryCollectPushCfg(cfg);
+                });
+                break;
+            case GoodType.ItemWallOrShake:
+                PlayCoinTween(info, () =>
+                {
+                    if (cfg.Param1 != 0) model.ShakeTimes += 1;
+                    else model.WallTimes += 1;
+                });
+                break;
+            case GoodType.TreasureBox:
+                OpenTreasureBox();
+                break;
+            case GoodType.Alphabet:
+                CollectModel.Instance.Data[info.type] += 1;
+                PlayRibbon(cfg.EffectPath);
+                break;
+            case GoodType.Bell:
+                if (int.TryParse(cfg.Param2, NumberStyles.Integer, CultureInfo.InvariantCulture, out int rewardId)) GameManager.Instance?.SpawnBell(cfg.Param1, rewardId);
+                else Log.ErrorFormat("bell {0}: slot reward id \"{1}\" is not a number", cfg.Key, cfg.Param2);
+                PlayRibbon(cfg.EffectPath);
+                break;
+            case GoodType.Card:
+                if (!RewardModel.Instance.CheckCollect(info.issueNum)) return;
+                PlayRibbon(cfg.EffectPath);
+                PlayCoinTween(info, () =>
+                {
+                    if (!RewardModel.Instance.CollectFragment(info.issueNum, 1)) return;
+                    string entrance = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", info.issueNum, RewardModel.Instance.CardFragmentNum);
+                    Utils.Upload("coin_giftcard_get", entrance, "slot", "");
+                });
+                break;
+            case GoodType.Wheel:
+                PlayRibbon(cfg.EffectPath);
+                PlayCoinTween(info, () => model.LuckyWheelNum += 1);
+                break;
+        }
+    }
+
+    /// <summary>A chest pays 30 coins and a shake or a wall item at once; its dialog shows them.</summary>
+    private static void OpenTreasureBox()
+    {
+        Bag[] bags = [new Bag(ChestCoin, ChestCoinCount), new Bag(Rand.Range(0, 2) == 0 ? ShakeItem : WallItem, 1)];
+        Model.RewardBags(bags);
+        // PENDING(ChestDialog): GameDialogControl.Instance.OpenDialog<ChestDialog>(d => d.giftBag = bags);
+    }
+
+    /// <summary>Shows a slot result's effect over the middle of the screen.</summary>
+    public void PlaySlotRibbon(string effectPath) => PlayRibbon(effectPath);
+
+    private void PlayRibbon(string effectPath)
+    {
+        if (string.IsNullOrEmpty(effectPath) || m_panel is null) return;
+        GameObject? ribbon = ResMgr.Instance.GetObjectFromPool(effectPath, m_panel, RibbonLife);
+        if (ribbon is not null) ribbon.transform.localPosition = Vector3.Zero;
+    }
+
+    // ---- fly animations ----
+
+    /// <summary>
+    /// Flies the goods' icon from below the catch point to its counter and then runs
+    /// <paramref name="callback"/> (the credit); coins and cash first show their value rising
+    /// from the catch point. A kind without a counter is credited at once.
+    /// </summary>
+    public void PlayCoinTween(CoinInfo info, Action? callback)
+    {
+        GoodsCfg? cfg = ConfigMgr.Instance.GetConfig<GoodsCfg>(info.type);
+        Transform? target = cfg is null ? null : FlyTarget(cfg, true);
+        GameObject? icon = target is null || m_panel is null ? null : ResMgr.Instance.GetObjectFromPool(cfg!.FlyAnim, m_panel, 0f);
+        if (icon is null)
+        {
+            callback?.Invoke();
+            return;
+        }
+        Vector2 local = LocalPoint(m_panel!, ScreenOf(info.pos));
+        icon.transform.localPosition = new Vector3(local.X, FlyStartY, 0f);
+        float wait = IconWait;
+        if (cfg!.Type is GoodType.Coin or GoodType.BigToShake or GoodType.Cash)
+        {
+            RiseText(cfg, cfg.Param1, m_panel!, local, CatchTextRise, null);
+            icon.SetActive(false);
+            wait = TextWait;
+        }
+        WaitForSeconds(wait, () => FlyIcon(icon, target!.position, false, callback));
+    }
+
+    /// <summary>
+    /// The counted fly of reward screens: an icon (with the amount for coins and cash) rises from
+    /// <paramref name="screenPoint"/> under <paramref name="parent"/> and flies to
+    /// <paramref name="end"/>, shrinking on the way; then <paramref name="callback"/> runs. Views on
+    /// other layers pass <paramref name="adjust"/>, which gets fresh copies instead of pooled ones.
+    /// </summary>
+    public void PlayCoinCountTween(Transform parent, Vector3? end, GoodsCfg cfg, int count, Vector2 screenPoint, Action? callback, Action<GameObject>? adjust = null)
+    {
+        GameObject? icon = Take(CountFlyIcon, parent, adjust);
+        if (icon is null)
+        {
+            callback?.Invoke();
+            return;
+        }
+        Vector2 local = LocalPoint(parent, screenPoint);
+        float wait = IconWait;
+        if (cfg.Type is GoodType.Coin or GoodType.Cash)
+        {
+            RiseText(cfg, count, parent, local, CountTextRise, adjust);
+            icon.SetActive(false);
+            icon.transform.localPosition = new Vector3(local.X, local.Y + CountTextRise, 0f);
+            wait = TextWait;
+        }
+        else icon.transform.localPosition = new Vector3(local, 0f);
+        WaitForSeconds(wait, () =>
+        {
+            if (end is { } to) FlyIcon(icon, to, true, callback);
+            else
+            {
+                icon.SetActive(true);
+                callback?.Invoke();
+                ResMgr.Instance.RecycleObject(icon);
+            }
+        });
+    }
+
+    /// <summary>Flies bonus coins or cash from a screen point to their counter.</summary>
+    public void PlayBonusCoinTween(int id, int count, Vector2 screenPoint, Action? callback)
+    {
+        if (ConfigMgr.Instance.GetConfig<GoodsCfg>(id) is not { } cfg || m_panel is null)
+        {
+            Log.ErrorFormat("PlayBonusCoinTween: no goods {0}", id);
+            callback?.Invoke();
+            return;
+        }
+        PlayCoinCountTween(m_panel, GetCoinTweenTarget(cfg), cfg, count, screenPoint, callback);
+    }
+
+    /// <summary>Where the goods' icon flies to: the coin or cash counter, or the shake or wall button; none for other kinds.</summary>
+    public Vector3? GetCoinTweenTarget(GoodsCfg cfg) => FlyTarget(cfg, false)?.position;
+
+    private Transform? FlyTarget(GoodsCfg cfg, bool rewardKinds) => cfg.Type switch
+    {
+        GoodType.Coin or GoodType.BigToShake => trans_coin,
+        GoodType.Cash => trans_cash,
+        GoodType.ItemWallOrShake => cfg.Param1 != 0 ? btn_shake?.transform : btn_wall?.transform,
+        GoodType.Card or GoodType.Wheel when rewardKinds => rewardBtn?.transform,
+        _ => null,
+    };
+
+    private void FlyIcon(GameObject icon, Vector3 to, bool shrink, Action? callback)
+    {
+        icon.SetActive(true);
+        icon.transform.DOMove(to, FlyTime).SetEase(Ease.InQuad).OnComplete(() =>
+        {
+            // The shrink ends in the same frame; it must not leave a reused icon at half size.
+            icon.transform.DOKill();
+            icon.transform.localScale = Vector3.One;
+            ResMgr.Instance.RecycleObject(icon);
+            callback?.Invoke();
+        });
+        if (shrink) icon.transform.DOScale(0.5f, FlyTime).SetEase(Ease.InQuad);
+    }
+
+    /// <summary>The "+amount" text: rises from the point, fades from half a second on, and goes back with its colour restored.</summary>
+    private void RiseText(GoodsCfg cfg, int amount, Transform parent, Vector2 from, float rise, Action<GameObject>? adjust)
+    {
+        GameObject? effect = Take(cfg.EffectPath, parent, adjust);
+        Text? text = effect?.GetComponentInChildren<Text>();
+        if (effect is null || text is null)
+        {
+            if (effect is not null) ResMgr.Instance.RecycleObject(effect);
+            return;
+        }
+        text.text = cfg.Type == GoodType.Cash
+            ? string.Format(CultureInfo.CurrentCulture, "+{0}{1:F2}", Model.Currency, amount / 100f)
+            : string.Format(CultureInfo.CurrentCulture, "+{0}", amount);
+        Color colour = text.color;
+        effect.transform.localPosition = new Vector3(from, 0f);
+        effect.transform.DOLocalMove(new Vector3(from.X, from.Y + rise, 0f), FlyTime);
+        text.DOFade(0f, FlyTime).SetDelay(TextFadeDelay).OnComplete(() =>
+        {
+            text.color = colour;
+            ResMgr.Instance.RecycleObject(effect);
+        });
+    }
+
+    /// <summary>A fresh copy handed to <paramref name="adjust"/>, or one from the pool.</summary>
+    private static GameObject? Take(string path, Transform parent, Action<GameObject>? adjust)
+    {
+        if (adjust is null) return ResMgr.Instance.GetObjectFromPool(path, parent, 0f);
+        if (ResMgr.Instance.LoadPrefab(path) is not { } template) return null;
+        GameObject copy = GameObject.Instantiate(template, parent);
+        adjust(copy);
+        return copy;
+    }
+
+    /// <summary>
+    /// The screen point of a world point seen through the table camera. Asked directly: the slot
+    /// canvas renders through that camera, which the interface helpers would take for a UI camera.
+    /// </summary>
+    private static Vector2 ScreenOf(Vector3 world)
+    {
+        if (Camera.main is not { } cam) return new Vector2(world.X, world.Y);
+        Vector3 s = cam.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>The screen point in the parent's local units, seen through the interface camera.</summary>
+    private static Vector2 LocalPoint(Transform parent, Vector2 screenPoint)
+    {
+        if (parent is RectTransform rect && RectTransformUtility.ScreenPointToLocalPointInRectangle(rect, screenPoint, UIMgr.Instance?.GetCamera(), out Vector2 local)) return local;
+        Vector3 p = parent.InverseTransformPoint(new Vector3(screenPoint, 0f));
+        return new Vector2(p.X, p.Y);
+    }
+}

@@ -1,0 +1,48 @@
+using System.Globalization;
+using Common.GameCore;
+using Engine.UI;
+using Shovara;
+
+namespace Game.UI;
+
+/// <summary>
+/// The top bar's nickel chip: the nickels in hand and, below the cap, the seconds until the next
+/// one. It only reads the model; the slot machine runs the regeneration itself.
+/// </summary>
+public sealed class NickelReadout
+{
+    private readonly Text? m_count;
+    private readonly Text? m_clock;
+    private int m_shownCount = int.MinValue;
+    private int m_shownSeconds = int.MinValue;
+
+    public NickelReadout(Text? count, Text? clock)
+    {
+        m_count = count;
+        m_clock = clock;
+    }
+
+    /// <summary>Writes the texts only when what they show has changed.</summary>
+    public void Refresh()
+    {
+        GameModel model = GameModel.Instance;
+        int count = model.NickelCount;
+        if (count != m_shownCount && m_count is not null)
+        {
+            m_shownCount = count;
+            m_count.text = count.ToString("N0", CultureInfo.CurrentCulture);
+        }
+        int seconds = SecondsToNext(count);
+        if (seconds == m_shownSeconds || m_clock is null) return;
+        m_shownSeconds = seconds;
+        m_clock.text = seconds > 0 ? ConfigMgr.Instance.GetMessageFormat("next_in", seconds) : "";
+    }
+
+    /// <summary>Whole seconds left of the running nickel period; 0 at the cap or without a period.</summary>
+    internal static int SecondsToNext(int count)
+    {
+        if (Utils.Global(ConfigMgr.Instance) is not { } global || count >= global.FullNickelCount || global.NickelCDTime <= 0) return 0;
+        double elapsed = (TimeMgr.Instance.NowTime - GameModel.Instance.LastNickelsRegainStart).TotalSeconds;
+        return (int)Math.Ceiling(Math.Clamp(global.NickelCDTime - elapsed, 0.0, global.NickelCDTime));
+    }
+}
