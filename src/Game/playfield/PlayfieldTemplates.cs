@@ -1,45 +1,13 @@
 using System.Runtime.CompilerServices;
-using System.Text.Json;
-using Engine.Physics;
 using Engine.Templates;
 
 namespace Game;
 
-/// <summary>
-/// Lets piece templates name bodies, colliders, their surfaces and the piece component, before
-/// any template of the game is read.
-/// </summary>
+/// <summary>Lets piece templates name the piece component before any template of the game is read.</summary>
 internal static class PlayfieldTemplates
 {
 #pragma warning disable CA2255 // templates are read from the first frame on; the kinds must be known by then
     [ModuleInitializer]
-    internal static void Register()
-    {
-        TemplateRegistry.Register<Rigidbody>(nameof(Rigidbody));
-        TemplateRegistry.Register<BoxCollider>(nameof(BoxCollider));
-        TemplateRegistry.Register<CylinderCollider>(nameof(CylinderCollider));
-        TemplateRegistry.Register<SphereCollider>(nameof(SphereCollider));
-        TemplateRegistry.Register<CoinObject>(nameof(CoinObject));
-        TemplateRegistry.RegisterConverter(ReadSurface);
-    }
+    internal static void Register() => TemplateRegistry.Register<CoinObject>(nameof(CoinObject));
 #pragma warning restore CA2255
-
-    /// <summary>A surface as { "staticFriction", "dynamicFriction", "bounciness" }; members left out keep their defaults.</summary>
-    private static PhysicMaterial? ReadSurface(JsonElement e, string where)
-    {
-        if (e.ValueKind != JsonValueKind.Object) return null;
-        var m = new PhysicMaterial(where);
-        foreach (JsonProperty p in e.EnumerateObject())
-        {
-            if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetSingle(out float v) || !float.IsFinite(v) || v < 0f) return null;
-            switch (p.Name)
-            {
-                case "staticFriction": m.staticFriction = v; break;
-                case "dynamicFriction": m.dynamicFriction = v; break;
-                case "bounciness": m.bounciness = v; break;
-                default: return null;
-            }
-        }
-        return m;
-    }
 }
