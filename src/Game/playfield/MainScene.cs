@@ -35,7 +35,7 @@ public static class MainScene
 
     /// <summary>The bin's path runs across the table between the heap and the winning edge.</summary>
     public const float BinX = -2.6f;
-    public const float BinTravel = 1.5f;
+    public const float BinTravel = 1.0f;
 
     /// <summary>The scene is the table with its spawner, heap and manager on it.</summary>
     public static void Register() => SceneManager.Register(SceneName, () =>
@@ -211,11 +211,11 @@ public static class MainScene
         // A cup: its low solid base shoves the pieces lying in its way, and only a piece that
         // tumbles over the rim reaches the trigger above the base.
         BoxCollider solid = go.AddComponent<BoxCollider>();
-        solid.size = new Vector3(size.X, 0.1f, size.Z);
-        solid.center = new Vector3(0f, -size.Y / 2f + 0.05f, 0f);
+        solid.size = new Vector3(size.X, 0.17f, size.Z);
+        solid.center = new Vector3(0f, -size.Y / 2f + 0.085f, 0f);
         BoxCollider mouth = go.AddComponent<BoxCollider>();
-        mouth.size = new Vector3(size.X - 0.06f, size.Y - 0.14f, size.Z - 0.06f);
-        mouth.center = new Vector3(0f, 0.07f, 0f);
+        mouth.size = new Vector3(size.X - 0.06f, size.Y - 0.19f, size.Z - 0.06f);
+        mouth.center = new Vector3(0f, 0.095f, 0f);
         mouth.isTrigger = true;
         Look(go, MeshKind.Box, size, "3D/Table/bin");
         TrashMover mover = go.AddComponent<TrashMover>();
