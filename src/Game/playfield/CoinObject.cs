@@ -94,7 +94,7 @@ public sealed class CoinObject : Behaviour
         allList.Remove(this);
         coinList.Remove(this);
         m_rigidBody!.Sleep();
-        if (GetComponent<TowerClip>() is { } clip) Destroy(clip);
+        GetComponent<TowerClip>()?.Detach();
     }
 
     public void StartFall() => bFalling = true;

@@ -35,7 +35,7 @@ public static class MainScene
 
     /// <summary>The bin's path runs across the table between the heap and the winning edge.</summary>
     public const float BinX = -2.6f;
-    public const float BinTravel = 1.5f;
+    public const float BinTravel = 1.0f;
 
     /// <summary>The scene is the table with its spawner, heap and manager on it.</summary>
     public static void Register() => SceneManager.Register(SceneName, () =>
@@ -69,12 +69,13 @@ public static class MainScene
     {
         var go = new GameObject("Main Camera") { tag = "MainCamera" };
         Camera cam = go.AddComponent<Camera>();
-        cam.fieldOfView = 52f;
+        cam.fieldOfView = 56f;
         cam.nearClipPlane = 0.3f;
         cam.farClipPlane = 60f;
-        cam.backgroundColor = new Color(0.08f, 0.1f, 0.3f);
-        go.transform.position = new Vector3(-8.6f, 7.4f, 0f);
-        go.transform.LookAt(new Vector3(-0.2f, -0.4f, 0f));
+        cam.backgroundColor = new Color(0.06f, 0.05f, 0.18f);
+        // Close enough that the table fills a phone held upright; the slot machine covers the far top.
+        go.transform.position = new Vector3(-7.2f, 6.6f, 0f);
+        go.transform.LookAt(new Vector3(-0.4f, -0.6f, 0f));
         return cam;
     }
 
@@ -82,9 +83,9 @@ public static class MainScene
     {
         Light sun = new GameObject("Sun").AddComponent<Light>();
         sun.color = new Color(1f, 0.97f, 0.9f);
-        sun.intensity = 1.1f;
+        sun.intensity = 1.25f;
         sun.transform.rotation = Rotation.LookRotation(new Vector3(0.6f, -1f, 0.35f), Vector3.UnitY);
-        RenderSettings.ambientLight = new Color(0.36f, 0.38f, 0.5f);
+        RenderSettings.ambientLight = new Color(0.45f, 0.45f, 0.55f);
     }
 
     private static void BuildTable(Transform table)
@@ -97,15 +98,18 @@ public static class MainScene
         // The back wall the pusher slides under: it scrapes pieces off the shelf as the pusher returns.
         Solid(table, "backWall", new Vector3(PusherFaceBack + 0.2f, PusherHeight + 0.06f + 1.25f, 0f), new Vector3(0.3f, 2.5f, 2f * HalfWidth + 0.5f), "3D/Table/back");
 
-        // Fixed glass along the pusher's zone; the front part of each side is open unless the walls are up.
+        // Fixed glass from the back to mid-table; the front part of each side is open unless the walls are up.
+        const float guardFront = -1.3f, guardBack = BackEdge - 0.2f;
         foreach (float side in new[] { -1f, 1f })
         {
             string n = side < 0 ? "Left" : "Right";
-            Solid(table, "sideGuard" + n, new Vector3(0.6f, 0.6f, side * (HalfWidth + 0.06f)), new Vector3(2.4f, 1.2f, 0.12f), "3D/Table/frame");
+            Solid(table, "sideGuard" + n, new Vector3((guardFront + guardBack) / 2f, 0.6f, side * (HalfWidth + 0.06f)), new Vector3(guardBack - guardFront, 1.2f, 0.12f), "3D/Table/frame");
             Visual(table, "sideRail" + n, MeshKind.Box, new Vector3((FrontEdge + BackEdge) / 2f, -0.3f, side * (HalfWidth + 0.2f)), new Vector3(BackEdge - FrontEdge, 0.16f, 0.16f), "3D/Table/rail");
+            // The cabinet's lit side panels, outside the gutters.
+            Visual(table, "cabinet" + n, MeshKind.Box, new Vector3((FrontEdge + BackEdge) / 2f + 0.3f, 0.2f, side * (HalfWidth + 1.35f)), new Vector3(BackEdge - FrontEdge + 1.4f, 2.6f, 0.3f), "3D/Table/cabinet");
         }
-        Visual(table, "frontLip", MeshKind.Box, new Vector3(FrontEdge - 0.04f, TableTop - 0.06f, 0f), new Vector3(0.08f, 0.12f, 2f * HalfWidth), "3D/Table/rail");
-        Visual(table, "tray", MeshKind.Box, new Vector3(FrontEdge - 0.55f, -1.25f, 0f), new Vector3(1.1f, 0.1f, 2f * HalfWidth + 0.6f), "3D/Table/tray");
+        Visual(table, "frontLip", MeshKind.Box, new Vector3(FrontEdge - 0.06f, TableTop - 0.08f, 0f), new Vector3(0.12f, 0.2f, 2f * HalfWidth + 0.4f), "3D/Table/rail");
+        Visual(table, "tray", MeshKind.Box, new Vector3(FrontEdge - 0.6f, -1.25f, 0f), new Vector3(1.1f, 0.1f, 2f * HalfWidth + 0.6f), "3D/Table/tray");
         Visual(table, "floor", MeshKind.Box, new Vector3(0f, -3.05f, 0f), new Vector3(14f, 0.1f, 10f), "3D/Table/floor");
     }
 
@@ -123,6 +127,9 @@ public static class MainScene
         box.size = size;
         box.material = Surface(0.3f, 0.25f);
         MeshRenderer look = Look(go, MeshKind.Box, size, "3D/Pusher/push0");
+        // A gold edge along the shelf's face, so its sweep reads from the front.
+        GameObject edge = Visual(go.transform, "pusherEdge", MeshKind.Box, Vector3.Zero, new Vector3(0.06f, PusherHeight + 0.04f, size.Z), "3D/Table/rail");
+        edge.transform.localPosition = new Vector3(-PusherLength / 2f - 0.03f, 0f, 0f);
 
         Shovara pusher = go.AddComponent<Shovara>();
         pusher.step = Marker(go.transform, "step", new Vector3(PusherFaceStep + PusherLength / 2f, y, 0f));
@@ -201,9 +208,15 @@ public static class MainScene
         go.transform.position = new Vector3(BinX, TableTop + size.Y / 2f + 0.005f, -BinTravel);
         Rigidbody body = go.AddComponent<Rigidbody>();
         body.isKinematic = true;
-        BoxCollider box = go.AddComponent<BoxCollider>();
-        box.size = size;
-        box.isTrigger = true;
+        // A cup: its low solid base shoves the pieces lying in its way, and only a piece that
+        // tumbles over the rim reaches the trigger above the base.
+        BoxCollider solid = go.AddComponent<BoxCollider>();
+        solid.size = new Vector3(size.X, 0.17f, size.Z);
+        solid.center = new Vector3(0f, -size.Y / 2f + 0.085f, 0f);
+        BoxCollider mouth = go.AddComponent<BoxCollider>();
+        mouth.size = new Vector3(size.X - 0.06f, size.Y - 0.19f, size.Z - 0.06f);
+        mouth.center = new Vector3(0f, 0.095f, 0f);
+        mouth.isTrigger = true;
         Look(go, MeshKind.Box, size, "3D/Table/bin");
         TrashMover mover = go.AddComponent<TrashMover>();
         mover.start = Marker(table, "trashStart", new Vector3(BinX, go.transform.position.Y, -BinTravel));

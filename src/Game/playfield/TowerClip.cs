@@ -58,6 +58,17 @@ public sealed class TowerClip : Behaviour
         bTriggered = false;
     }
 
+    /// <summary>
+    /// Lets go of the piece at once as it leaves the table: the pool may hand it out again in
+    /// this very frame, and a held piece reused as a trigger would fall through the table.
+    /// </summary>
+    internal void Detach()
+    {
+        list.Remove(this);
+        if (m_collider is not null) m_collider.isTrigger = false;
+        Destroy(this);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         GameObject go = GameUtils.BodyObject(other);

@@ -28,6 +28,8 @@ public static class MainSceneRig
 
         CoinHeap heap = heapMarker.AddComponent<CoinHeap>();
         heap.playGround = ground;
+        // Stacks a little apart, so the fresh heap spreads over the table towards the front.
+        heap.quadTileSize = heap.triangleTileSize = heap.hexagonTileSize = 0.55f;
 
         GameManager manager = new GameObject("GameManager").AddComponent<GameManager>();
         manager.spawner = spawner;

@@ -64,4 +64,30 @@ public sealed class TableSpawnTests : TableFixture
         Assert.Single(CoinObject.AllCoins, c => c.UserClick);
         Assert.Equal((2, 0, 0), spawner.Pending);
     }
+
+    [Fact]
+    public void A_waterfall_on_a_table_whose_held_pieces_went_back_to_the_pool_loses_no_coin()
+    {
+        StartTable();
+        // Held stacks taken off the table as the bin or a push hard takes them; the waterfall reuses them.
+        foreach (CoinObject held in heap.list.Take(12).ToList()) RecyleCoin.TryRecycle(held.gameObject);
+        spawner.waterFall!.position = new Vector3(-0.8f, 1.6f, 0f);
+
+        var before = new HashSet<CoinObject>(CoinObject.AllCoins);
+        spawner.SpawnCoinBunch();
+        var last = new Dictionary<CoinObject, Vector3>();
+        for (int f = 0; f < 300; f++)
+        {
+            Frames(1);
+            // A heap piece won at the front may come back from the pool as a waterfall coin.
+            before.IntersectWith(CoinObject.AllCoins);
+            foreach (CoinObject c in CoinObject.AllCoins)
+                if (!before.Contains(c)) last[c] = c.transform.position;
+        }
+
+        Assert.Equal(60, last.Count);
+        Assert.All(last.Keys, c => Assert.False(c.GetComponentInChildren<Engine.Physics.Collider>()!.isTrigger));
+        // Whatever left the table went over the winning edge.
+        Assert.All(last.Where(p => !CoinObject.AllCoins.Contains(p.Key)), p => Assert.True(p.Value.X < MainScene.FrontEdge, $"lost at {p.Value}"));
+    }
 }
