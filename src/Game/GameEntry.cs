@@ -22,6 +22,7 @@ public static class GameEntry
         Common.GameCore.FrameworkGallery.Register();
         Game.UI.SkillDialogGallery.Register();
         MainScene.Register();
+        Game.UI.HudPreview.Register();
     }
 
     private static void BuildDebugScene() => new GameObject("DebugProbe").AddComponent<DebugProbe>();

@@ -7,6 +7,7 @@ using Engine.Promises;
 using Game.UI;
 using Shovara.ABTest;
 using Shovara.Data;
+using Shovara.Slot;
 
 namespace Shovara;
 
@@ -70,7 +71,8 @@ public sealed class GameControl : BaseControl<GameControl>
         bool first = Record.FirstEnterGame;
 
         UIMgr.GetView<MainView>().Open();
-        // TODO(screens): open GameView, then SlotView, once the HUD and the slot panel exist.
+        UIMgr.GetView<GameView>().Open();
+        UIMgr.GetView<SlotView>().Open();
         var guideDone = new Promise();
         if (first) UploadLang();
         // TODO(guide): when first && ShouldShowGuide(), open GameGuideView with guideDone (it resolves it at its end) instead of resolving here.

@@ -4,6 +4,7 @@ using Common.GameCore;
 using Engine;
 using Engine.Audio;
 using Engine.UI;
+using Game.UI;
 using Shovara.ABTest;
 using Shovara.Data;
 
@@ -205,7 +206,7 @@ public sealed class SlotView : BaseView
         SlotRewardCfg? row = ConfigMgr.Instance.GetConfig<SlotRewardCfg>(m_reward);
         if (row is null) yield break;
         PlayLamps("lamp_2");
-        // PENDING(GameView): if (row.EffectPath.Length > 0) GameView.PlaySlotRibbon(row.EffectPath);
+        if (row.EffectPath.Length > 0) UIMgr.GetView<GameView>().PlaySlotRibbon(row.EffectPath);
         yield return SECONDS;
         m_scrolling = false;
         ESlotRewardType type = row.Type;
@@ -244,7 +245,7 @@ public sealed class SlotView : BaseView
             if (whole <= 0) whole = global::Game.CoinSpawner.GetGroupCount(row.Group);
             m_remainCoinCount = whole;
         }
-        // PENDING(GameView): GameView.SetRemainCoin(m_remainCoinCount, type);
+        UIMgr.GetView<GameView>().SetRemainCoin(m_remainCoinCount, type);
         global::Game.GameManager.Instance?.SpawnCoins(m_reward);
     }
 
@@ -261,7 +262,7 @@ public sealed class SlotView : BaseView
     {
         if (m_remainCoinCount <= 0) return;
         m_remainCoinCount--;
-        // PENDING(GameView): GameView.SetRemainCoin(m_remainCoinCount, ConfigMgr.Instance.GetConfig<SlotRewardCfg>(m_reward)!.Type);
+        UIMgr.GetView<GameView>().SetRemainCoin(m_remainCoinCount, ConfigMgr.Instance.GetConfig<SlotRewardCfg>(m_reward)!.Type);
         if (m_remainCoinCount == 0) StartCoroutine(FinishAfterLastPiece());
     }
 
@@ -370,7 +371,7 @@ public sealed class SlotView : BaseView
         else if (m_remainCoinCount > 0)
         {
             // The spawner brings back its own queue of the turn's pieces.
-            // PENDING(GameView): GameView.SetRemainCoin(m_remainCoinCount, ConfigMgr.Instance.GetConfig<SlotRewardCfg>(m_reward)!.Type);
+            UIMgr.GetView<GameView>().SetRemainCoin(m_remainCoinCount, ConfigMgr.Instance.GetConfig<SlotRewardCfg>(m_reward)!.Type);
         }
         else
         {

@@ -6,6 +6,7 @@ using Engine;
 using Engine.Physics;
 using Engine.Tweening;
 using Engine.UI;
+using Game.UI;
 using Shovara;
 using Shovara.Slot;
 
@@ -266,7 +267,7 @@ public sealed class GameManager : Behaviour
         record.LastQuitTimeStamp = now;
         Save();
         UIMgr.GetView<SlotView>().Save();
-        // PENDING(GameView): GameView.Instance.Save();
+        UIMgr.GetView<GameView>().Save();
         long total = record.OnlineTotalSeconds + (long)Math.Round((now - record.LogInTime) / 1000.0, MidpointRounding.AwayFromZero);
         record.OnlineTotalSeconds = total;
         Utils.Upload("coin_online_time", total.ToString(CultureInfo.InvariantCulture), "", "");
