@@ -33,9 +33,10 @@ public static class MainScene
     /// <summary>The heap's anchor: its first row stands just beyond the pusher's normal stroke.</summary>
     public static readonly Vector3 HeapAnchor = new(0.5f, TableTop, 0f);
 
-    /// <summary>The bin's path runs across the table between the heap and the winning edge.</summary>
+    /// <summary>The bin's path runs across the middle of the table between the heap and the winning edge, clear of the open corners it would otherwise shove pieces into.</summary>
     public const float BinX = -2.6f;
-    public const float BinTravel = 1.0f;
+    public const float BinTravel = 0.6f;
+    public const float BinClearance = 0.1f;
 
     /// <summary>The scene is the table with its spawner, heap and manager on it.</summary>
     public static void Register() => SceneManager.Register(SceneName, () =>
@@ -98,8 +99,9 @@ public static class MainScene
         // The back wall the pusher slides under: it scrapes pieces off the shelf as the pusher returns.
         Solid(table, "backWall", new Vector3(PusherFaceBack + 0.2f, PusherHeight + 0.06f + 1.25f, 0f), new Vector3(0.3f, 2.5f, 2f * HalfWidth + 0.5f), "3D/Table/back");
 
-        // Fixed glass from the back to mid-table; the front part of each side is open unless the walls are up.
-        const float guardFront = -1.3f, guardBack = BackEdge - 0.2f;
+        // Fixed glass from the back to near the front: pieces spread sideways under the pusher's
+        // pressure all along the table, so only the last stretch of each side is open unless the walls are up.
+        const float guardFront = -2.3f, guardBack = BackEdge - 0.2f;
         foreach (float side in new[] { -1f, 1f })
         {
             string n = side < 0 ? "Left" : "Right";
@@ -205,11 +207,13 @@ public static class MainScene
         var size = new Vector3(0.5f, 0.3f, 0.6f);
         var go = new GameObject("trash") { tag = "Trash" };
         go.transform.SetParent(table, false);
-        go.transform.position = new Vector3(BinX, TableTop + size.Y / 2f + 0.005f, -BinTravel);
+        // It rides on its rail just above the table: flat pieces pass under it, so it does not
+        // plough them across the front; only a piece that stands tall or hops can meet it.
+        go.transform.position = new Vector3(BinX, TableTop + size.Y / 2f + BinClearance, -BinTravel);
         Rigidbody body = go.AddComponent<Rigidbody>();
         body.isKinematic = true;
-        // A cup: its low solid base shoves the pieces lying in its way, and only a piece that
-        // tumbles over the rim reaches the trigger above the base.
+        // A cup: its solid base shoves what stands tall in its way, and only a piece that tumbles
+        // over the rim reaches the trigger above the base.
         BoxCollider solid = go.AddComponent<BoxCollider>();
         solid.size = new Vector3(size.X, 0.17f, size.Z);
         solid.center = new Vector3(0f, -size.Y / 2f + 0.085f, 0f);
