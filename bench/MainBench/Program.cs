@@ -5,7 +5,9 @@ using Bench;
 using Engine;
 using Engine.Physics;
 using Game;
+using Jitter2;
 using Jitter2.LinearMath;
+using MainBench;
 
 // The real scene "Main" with its heap and 200 dropped pieces: a frame of physics plus the
 // playfield's logic, against bare Jitter stepping the very same world with the same pusher path.
@@ -42,7 +44,6 @@ world.multithreaded = !fixedDt;
 MainScene.Build();
 GameManager manager = MainSceneRig.Attach()!;
 CoinSpawner spawner = manager.spawner!;
-Rigidbody pusher = manager.pusher!.GetComponent<Rigidbody>()!;
 rt.RunFrame(dt);
 
 // Drop the pieces along the strip, one every other frame, then let the table settle.
@@ -57,40 +58,63 @@ for (int i = 0; i < drops; i++)
 for (int i = 0; i < settle; i++) rt.RunFrame(dt);
 int pieces = CoinObject.AllCoins.Count;
 
-// Our frame: input, behaviours, tweens (the pusher and the bin), physics, contacts, waits.
-var ours = new StepTimes(steps);
-var path = new Vector3[steps + 1];
-path[0] = pusher.position;
-ours.Start();
-for (int i = 0; i < steps; i++)
+// Both phases run in alternating blocks from the same state: our frames first (input,
+// behaviours, tweens of the pusher, bin and walls, physics, contacts, waits), recording where
+// the kinematic bodies went; then the world is put back and bare Jitter steps the block again
+// with the kinematic bodies replaying that path; then the world is set to where our frames left it.
+const int block = 30;
+int blocks = Math.Max(1, steps / block);
+steps = blocks * block;
+World sim = world.simulation;
+var kinematic = new List<Jitter2.Dynamics.RigidBody>();
+foreach (Jitter2.Dynamics.RigidBody b in sim.RigidBodies)
+    if (b.MotionType == Jitter2.Dynamics.MotionType.Kinematic) kinematic.Add(b);
+var path = new JVector[(block + 1) * kinematic.Count];
+var before = new WorldSnapshot();
+var after = new WorldSnapshot();
+var ours = new PhaseTimes(steps);
+var bare = new PhaseTimes(steps);
+for (int k = 0; k < blocks; k++)
 {
-    long start = Stopwatch.GetTimestamp();
-    rt.RunFrame(dt);
-    ours.Record(i, start);
-    path[i + 1] = pusher.position;
-}
-ours.Stop();
+    before.Take(sim);
+    RecordPath(0);
+    ours.BeginBlock();
+    for (int i = 0; i < block; i++)
+    {
+        long start = Stopwatch.GetTimestamp();
+        rt.RunFrame(dt);
+        ours.Record(k * block + i, start);
+        RecordPath(i + 1);
+    }
+    ours.EndBlock();
+    after.Take(sim);
 
-// Bare Jitter: the same world from where it is now, the pusher replaying its path.
-var bare = new StepTimes(steps);
-Jitter2.Dynamics.RigidBody shelf = pusher.body!;
-bare.Start();
-for (int i = 0; i < steps; i++)
-{
-    Vector3 v = (path[i + 1] - path[i]) * (10f / dt);
-    shelf.Velocity = new JVector(v.X, v.Y, v.Z);
-    long start = Stopwatch.GetTimestamp();
-    world.simulation.Step(dt, world.multithreaded);
-    bare.Record(i, start);
+    before.Restore();
+    bare.BeginBlock();
+    for (int i = 0; i < block; i++)
+    {
+        for (int j = 0; j < kinematic.Count; j++)
+            kinematic[j].Velocity = (path[(i + 1) * kinematic.Count + j] - path[i * kinematic.Count + j]) * (1f / dt);
+        long start = Stopwatch.GetTimestamp();
+        sim.Step(dt, world.multithreaded);
+        bare.Record(k * block + i, start);
+    }
+    bare.EndBlock();
+    after.Restore();
 }
-bare.Stop();
+int piecesAfter = CoinObject.AllCoins.Count;
 
 string mode = fixedDt ? "single-threaded (--fixed-dt)" : "multithreaded";
-Console.WriteLine($"scene Main with its heap and {drops} dropped pieces ({pieces} on the table after {settle} settling frames), {steps} frames at 60 Hz, {mode}");
-Console.WriteLine($"  frame (physics + playfield): mean {ours.mean:F3} ms  p99 {ours.p99:F3} ms  {ours.bytesPerStep:F1} bytes/frame");
-Console.WriteLine($"  bare Jitter2 step:           mean {bare.mean:F3} ms  p99 {bare.p99:F3} ms  {bare.bytesPerStep:F1} bytes/step");
+Console.WriteLine($"scene Main with its heap and {drops} dropped pieces ({pieces} on the table after {settle} settling frames, {piecesAfter} at the end), {steps} frames at 60 Hz in blocks of {block} alternating with bare Jitter on the same state, {mode}");
+Console.WriteLine($"  frame (physics + playfield): mean {ours.mean:F3} ms  p99 {ours.p99:F3} ms  {ours.bytesPerFrame:F1} bytes/frame");
+Console.WriteLine($"  bare Jitter2 step:           mean {bare.mean:F3} ms  p99 {bare.p99:F3} ms  {bare.bytesPerFrame:F1} bytes/step");
 Console.WriteLine($"  ratio {ours.mean / bare.mean:F3}");
-Console.WriteLine($"pieces={pieces} engine_ms={ours.mean:F3} bare_ms={bare.mean:F3} ratio={ours.mean / bare.mean:F3} p99_ms={ours.p99:F3} alloc_bytes_per_step={ours.bytesPerStep:F1} bare_alloc_bytes_per_step={bare.bytesPerStep:F1}");
+Console.WriteLine($"pieces={pieces} engine_ms={ours.mean:F3} bare_ms={bare.mean:F3} ratio={ours.mean / bare.mean:F3} p99_ms={ours.p99:F3} alloc_bytes_per_step={ours.bytesPerFrame:F1} bare_alloc_bytes_per_step={bare.bytesPerFrame:F1}");
 rt.Dispose();
 Directory.Delete(dataDir, true);
 return 0;
+
+void RecordPath(int at)
+{
+    for (int j = 0; j < kinematic.Count; j++) path[at * kinematic.Count + j] = kinematic[j].Position;
+}

@@ -24,6 +24,8 @@ public sealed class Rates(Tally tally, int slotChances, double minutes)
         sb.AppendLine(CultureInfo.InvariantCulture, $"| prizes per minute | {tally.prizes / minutes:0.00} |");
         sb.AppendLine(CultureInfo.InvariantCulture, $"| pieces lost to the sides | {lost / minutes:0.0} a minute, {Share(lost, tally.left)} of the pieces that left |");
         sb.AppendLine(CultureInfo.InvariantCulture, $"| pieces on the table at the end | {tally.OnTable} |");
+        sb.AppendLine();
+        sb.AppendLine(CultureInfo.InvariantCulture, $"Lost over a side by distance from the front edge (half a unit each): {string.Join(" ", tally.lostOverSide)}; lost elsewhere: {tally.lostElsewhere}.");
         return sb.ToString();
     }
 

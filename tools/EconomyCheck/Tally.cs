@@ -1,3 +1,4 @@
+using System.Numerics;
 using Common.GameCore;
 using Game;
 using Shovara;
@@ -15,7 +16,13 @@ public sealed class Tally
     public int won;
     public int left;
 
-    private readonly HashSet<CoinObject> onTable = new();
+    /// <summary>Lost pieces by where they last lay on the table: over a side (by x, half a unit a bucket from the front edge), or elsewhere.</summary>
+    public readonly int[] lostOverSide = new int[(int)Math.Ceiling((MainScene.BackEdge - MainScene.FrontEdge) / 0.5f)];
+    public int lostElsewhere;
+
+    private readonly Dictionary<CoinObject, Vector3> onTable = new();
+    private readonly HashSet<CoinObject> wonThisFrame = new();
+    private readonly List<CoinObject> gone = new();
 
     public void Listen()
     {
@@ -23,6 +30,8 @@ public sealed class Tally
         {
             if (payload is not CoinInfo info) return;
             won++;
+            foreach (CoinObject c in CoinObject.AllCoins)
+                if (c.transform.position == info.pos) wonThisFrame.Add(c);
             GoodsCfg? goods = ConfigMgr.Instance.GetConfig<GoodsCfg>(info.type);
             switch (goods?.Type)
             {
@@ -36,14 +45,34 @@ public sealed class Tally
     /// <summary>Counts the pieces that left the registry since the last call (a piece reused in the same frame is missed).</summary>
     public void Sweep()
     {
-        onTable.RemoveWhere(c =>
+        gone.Clear();
+        foreach ((CoinObject c, Vector3 last) in onTable)
         {
-            if (CoinObject.AllCoins.Contains(c)) return false;
+            if (CoinObject.AllCoins.Contains(c)) continue;
+            gone.Add(c);
             left++;
-            return true;
-        });
-        foreach (CoinObject c in CoinObject.AllCoins) onTable.Add(c);
+            if (!wonThisFrame.Contains(c)) LostFrom(last);
+        }
+        foreach (CoinObject c in gone) onTable.Remove(c);
+        wonThisFrame.Clear();
+        // The last place each piece lay on the table top tells which edge it went over.
+        foreach (CoinObject c in CoinObject.AllCoins)
+        {
+            Vector3 p = c.transform.position;
+            if (p.Y > MainScene.TableTop - 0.1f || !onTable.ContainsKey(c)) onTable[c] = p;
+        }
     }
 
     public int OnTable => onTable.Count;
+
+    private void LostFrom(Vector3 last)
+    {
+        if (MathF.Abs(last.Z) < MainScene.HalfWidth - 0.3f || last.X < MainScene.FrontEdge)
+        {
+            lostElsewhere++;
+            return;
+        }
+        int bucket = (int)((last.X - MainScene.FrontEdge) / 0.5f);
+        lostOverSide[Math.Clamp(bucket, 0, lostOverSide.Length - 1)]++;
+    }
 }
