@@ -1,10 +1,9 @@
 using System.Globalization;
 using Bench;
-using Engine;
 using Engine.Physics;
-using Jitter2;
+using JitterPool = Jitter2.Parallelization.ThreadPool;
 
-// The table with the pusher running, through our physics layer and through bare Jitter, side by side.
+// The table with the pusher running, through our physics layer and through bare Jitter, measured in alternating blocks.
 int pieces = 400, steps = 600, warmup = 120;
 bool fixedDt = false;
 for (int i = 0; i < args.Length; i++)
@@ -22,28 +21,21 @@ for (int i = 0; i < args.Length; i++)
 bool multithreaded = !fixedDt;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
-int substeps;
-(int, int) iterations;
-SolveMode solveMode;
-using (Runtime rt = Runtime.Create(new RuntimeOptions { fixedDeltaTime = 1.0 / 60.0 }))
-{
-    PhysicsWorld world = rt.GetSystem<PhysicsWorld>()!;
-    world.multithreaded = multithreaded;
-    substeps = world.substeps;
-    iterations = world.simulation.SolverIterations;
-    solveMode = world.simulation.SolveMode;
-}
-// A short pass of both first, so that neither is measured while its code is still being compiled.
-EngineRun.Run(pieces, warmup, 60, multithreaded);
-BareRun.Run(pieces, warmup, 60, multithreaded, substeps, iterations, solveMode);
-StepTimes ours = EngineRun.Run(pieces, warmup, steps, multithreaded);
-StepTimes bare = BareRun.Run(pieces, warmup, steps, multithreaded, substeps, iterations, solveMode);
+string loadBefore = MachineLoad.Read();
+using var ours = new EngineTable(pieces, multithreaded);
+using var bare = new BareTable(pieces, ours.world);
+var run = new Interleaved(ours, bare, warmup, steps);
+string loadAfter = MachineLoad.Read();
 
-string mode = multithreaded ? "multithreaded" : "single-threaded (--fixed-dt)";
-Console.WriteLine($"table of {pieces} pieces, pusher running, {steps} steps at 60 Hz after {warmup} warm-up steps, {mode}");
-Console.WriteLine($"  engine layer: mean {ours.mean:F3} ms  p99 {ours.p99:F3} ms  {ours.bytesPerStep:F1} bytes/step");
-Console.WriteLine($"  bare Jitter2: mean {bare.mean:F3} ms  p99 {bare.p99:F3} ms  {bare.bytesPerStep:F1} bytes/step");
-Console.WriteLine($"  ratio {ours.mean / bare.mean:F3}");
-Console.WriteLine($"pieces={pieces} engine_ms={ours.mean:F3} bare_ms={bare.mean:F3} ratio={ours.mean / bare.mean:F3} p99_ms={ours.p99:F3} alloc_bytes_per_step={ours.bytesPerStep:F1} bare_alloc_bytes_per_step={bare.bytesPerStep:F1}");
+double[] ratios = (double[])run.roundRatios.Clone();
+Array.Sort(ratios);
+PhysicsWorld w = ours.world;
+string mode = multithreaded ? $"multithreaded ({JitterPool.Instance.ThreadCount} threads)" : "single-threaded (--fixed-dt)";
+Console.WriteLine($"table of {pieces} pieces, pusher running, {steps} steps at 60 Hz after {warmup} warm-up steps, {mode}; {w.substeps} substeps, {w.solverIterations} solver iterations");
+Console.WriteLine($"  measured in {ratios.Length} alternating rounds of up to {Interleaved.Block} steps per world");
+Console.WriteLine($"  load average (1 min) {loadBefore} before, {loadAfter} after, on {Environment.ProcessorCount} processors");
+Console.WriteLine($"  engine layer: mean {run.ours.mean:F3} ms  median {run.ours.median:F3} ms  p99 {run.ours.p99:F3} ms  {run.ours.bytesPerStep:F1} bytes/step  GC gen0/1/2 {run.ours.collections}");
+Console.WriteLine($"  bare Jitter2: mean {run.bare.mean:F3} ms  median {run.bare.median:F3} ms  p99 {run.bare.p99:F3} ms  {run.bare.bytesPerStep:F1} bytes/step  GC gen0/1/2 {run.bare.collections}");
+Console.WriteLine($"  ratio of sums {run.ratio:F3}; per round min {ratios[0]:F3}  median {ratios[ratios.Length / 2]:F3}  max {ratios[^1]:F3}");
+Console.WriteLine($"pieces={pieces} engine_ms={run.ours.mean:F3} bare_ms={run.bare.mean:F3} ratio={run.ratio:F3} p99_ms={run.ours.p99:F3} alloc_bytes_per_step={run.ours.bytesPerStep:F1} bare_alloc_bytes_per_step={run.bare.bytesPerStep:F1}");
 return 0;
-

@@ -17,6 +17,9 @@ public abstract class ShellHarness : IDisposable
     protected string errors { get; private set; } = "";
     protected string output { get; private set; } = "";
 
+    /// <summary>Runs after the test scenes are registered, inside the runtime being started.</summary>
+    protected Action? alsoOnStart { get; set; }
+
     /// <summary>The run's log file, as the player would find it.</summary>
     protected string logText => File.Exists(Path.Combine(dataDir, "log.txt")) ? File.ReadAllText(Path.Combine(dataDir, "log.txt")) : "";
 
@@ -34,7 +37,11 @@ public abstract class ShellHarness : IDisposable
         Common.GameCore.Singletons.ResetAll();
         using var err = new StringWriter();
         using var outWriter = new StringWriter();
-        int code = Shell.Run(args, outWriter, err, TestScenes.Register);
+        int code = Shell.Run(args, outWriter, err, () =>
+        {
+            TestScenes.Register();
+            alsoOnStart?.Invoke();
+        });
         errors = err.ToString();
         output = outWriter.ToString();
         return code;

@@ -59,7 +59,8 @@ internal sealed class GpuTextures : IDisposable
         return gpu;
     }
 
-    private static byte[] Premultiply(byte[] straight)
+    /// <summary>Colours multiplied by alpha, in a new array.</summary>
+    public static byte[] Premultiply(byte[] straight)
     {
         var result = new byte[straight.Length];
         for (int i = 0; i < straight.Length; i += 4)

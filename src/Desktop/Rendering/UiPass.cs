@@ -7,7 +7,8 @@ namespace Desktop.Rendering;
 /// <summary>
 /// Draws the interface's draw list over the finished 3D pass, quad by quad in its order:
 /// premultiplied alpha blending, the quad's scissor rectangle, grey quads through their own
-/// shader. Draw-list corners are screen pixels from the bottom-left; Raylib's 2D space counts
+/// shader. Textures come from shared pages where they fit, so a run of quads between scissor
+/// and shader changes is one draw call; quads that leave no pixel are skipped. Draw-list corners are screen pixels from the bottom-left; Raylib's 2D space counts
 /// rows from the top, so y is flipped here and nowhere else. Scissor rectangles stay
 /// bottom-left, as OpenGL wants them.
 /// </summary>
@@ -27,10 +28,11 @@ internal sealed class UiPass : IDisposable
         }
         """;
 
+    private readonly UiTexturePages _pages = new();
     private readonly GpuTextures _textures = new(premultiplied: true);
     private readonly Shader _grey = Raylib.LoadShaderFromMemory(null, GreyFragment);
 
-    public int textureUploads => _textures.uploads;
+    public int textureUploads => _pages.uploads + _textures.uploads;
 
     public void Draw(UIDrawList list, int screenHeight)
     {
@@ -43,6 +45,7 @@ internal sealed class UiPass : IDisposable
         Engine.Rect scissor = default;
         foreach (UIQuad q in list.quads)
         {
+            if (!LeavesPixels(q)) continue;
             if (q.grayscale != grey)
             {
                 grey = q.grayscale;
@@ -57,8 +60,7 @@ internal sealed class UiPass : IDisposable
                 if (scissored) SetScissor(scissor);
                 else Rlgl.DisableScissorTest();
             }
-            if (scissored && (scissor.width <= 0f || scissor.height <= 0f)) continue;
-            DrawQuad(q, screenHeight);
+            DrawQuad(q, Region(q), screenHeight);
         }
         Rlgl.DrawRenderBatchActive();
         if (grey) Raylib.EndShaderMode();
@@ -67,30 +69,64 @@ internal sealed class UiPass : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>
+    /// False for a quad that cannot change a pixel: fully transparent (premultiplied, it adds
+    /// nothing), clipped by an empty scissor, or wholly outside its scissor's pixels.
+    /// </summary>
+    internal static bool LeavesPixels(in UIQuad q)
+    {
+        if (q.color.a <= 0f) return false;
+        if (!q.hasScissor) return true;
+        if (q.scissor.width <= 0f || q.scissor.height <= 0f) return false;
+        (int x0, int y0, int x1, int y1) = ScissorPixels(q.scissor);
+        float minX = MathF.Min(MathF.Min(q.p0.X, q.p1.X), MathF.Min(q.p2.X, q.p3.X));
+        float maxX = MathF.Max(MathF.Max(q.p0.X, q.p1.X), MathF.Max(q.p2.X, q.p3.X));
+        float minY = MathF.Min(MathF.Min(q.p0.Y, q.p1.Y), MathF.Min(q.p2.Y, q.p3.Y));
+        float maxY = MathF.Max(MathF.Max(q.p0.Y, q.p1.Y), MathF.Max(q.p2.Y, q.p3.Y));
+        return maxX > x0 && minX < x1 && maxY > y0 && minY < y1;
+    }
+
+    /// <summary>The scissor widened to whole pixels: left, bottom, right, top (exclusive).</summary>
+    private static (int x0, int y0, int x1, int y1) ScissorPixels(Engine.Rect r) =>
+        ((int)MathF.Floor(r.xMin), (int)MathF.Floor(r.yMin), (int)MathF.Ceiling(r.xMax), (int)MathF.Ceiling(r.yMax));
+
     private static void SetScissor(Engine.Rect r)
     {
-        int x0 = (int)MathF.Floor(r.xMin), y0 = (int)MathF.Floor(r.yMin);
-        int x1 = (int)MathF.Ceiling(r.xMax), y1 = (int)MathF.Ceiling(r.yMax);
+        (int x0, int y0, int x1, int y1) = ScissorPixels(r);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
-    private void DrawQuad(in UIQuad q, int screenHeight)
+    /// <summary>
+    /// The quad's texture on a shared page, or on its own when it is not packed or the quad
+    /// repeats it (coordinates beyond 0..1 wrap only on a texture of its own).
+    /// </summary>
+    private UiTextureRegion Region(in UIQuad q)
     {
-        uint texture = q.texture is null ? Rlgl.GetTextureIdDefault() : _textures.Get(q.texture).Id;
+        if (q.texture is null) return _pages.white;
+        if (WithinTexture(q) && _pages.Find(q.texture) is { } packed) return packed;
+        return UiTextureRegion.Whole(_textures.Get(q.texture).Id);
+    }
+
+    private static bool WithinTexture(in UIQuad q) => Unit(q.uv0) && Unit(q.uv1) && Unit(q.uv2) && Unit(q.uv3);
+
+    private static bool Unit(Vector2 uv) => uv.X >= 0f && uv.X <= 1f && uv.Y >= 0f && uv.Y <= 1f;
+
+    private static void DrawQuad(in UIQuad q, in UiTextureRegion region, int screenHeight)
+    {
         float a = Math.Clamp(q.color.a, 0f, 1f);
         byte r = RaylibSpace.Byte(q.color.r * a), g = RaylibSpace.Byte(q.color.g * a), b = RaylibSpace.Byte(q.color.b * a), alpha = RaylibSpace.Byte(a);
+        // A full batch is drawn and a new one starts on the default texture, so bind after the check.
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(texture);
+        Rlgl.SetTexture(region.id);
         // Raylib splits a quad into (p0, p1, p2) and (p0, p2, p3): the triangles the list means.
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(r, g, b, alpha);
-        Vertex(q.p0, q.uv0, screenHeight);
-        Vertex(q.p1, q.uv1, screenHeight);
-        Vertex(q.p2, q.uv2, screenHeight);
-        Vertex(q.p3, q.uv3, screenHeight);
+        Vertex(q.p0, region.Map(q.uv0), screenHeight);
+        Vertex(q.p1, region.Map(q.uv1), screenHeight);
+        Vertex(q.p2, region.Map(q.uv2), screenHeight);
+        Vertex(q.p3, region.Map(q.uv3), screenHeight);
         Rlgl.End();
-        Rlgl.SetTexture(0);
     }
 
     private static void Vertex(Vector2 p, Vector2 uv, int screenHeight)
@@ -101,6 +137,7 @@ internal sealed class UiPass : IDisposable
 
     public void Dispose()
     {
+        _pages.Dispose();
         _textures.Dispose();
         Raylib.UnloadShader(_grey);
     }

@@ -156,6 +156,35 @@ public class GalleryUiTests
     private static float Difference(bool[] a, bool[] b) => a.Zip(b).Count(static p => p.First != p.Second) / (float)a.Length;
 
     [WindowFact]
+    public void A_raw_image_that_repeats_its_texture_shows_each_repeat_alike_beside_a_packed_neighbour()
+    {
+        using var window = new GalleryWindow();
+        window.Shot();
+        // Left half red, right half blue; shown twice across the rect, over a shared atlas page.
+        var texture = new Texture2D("halves", 2, 1, [255, 0, 0, 255, 0, 0, 255, 255]);
+        var go = new GameObject("Repeat", rectTransform: true);
+        go.transform.SetParent(GameObject.Find(GalleryCanvas.Name + "/Design")!.transform, false);
+        var rt = (RectTransform)go.transform;
+        rt.anchorMin = rt.anchorMax = rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.anchoredPosition = Vector2.Zero;
+        rt.sizeDelta = new Vector2(400f, 100f);
+        RawImage image = go.AddComponent<RawImage>();
+        image.texture = texture;
+        image.uvRect = new Engine.Rect(0f, 0f, 2f, 1f);
+        Texture2D shot = window.Shot();
+
+        Engine.Rect r = rt.rect;
+        for (int repeat = 0; repeat < 2; repeat++)
+        {
+            (int rx, int ry) = Pixel(rt, new Vector2(r.xMin + r.width * (repeat / 2f + 1f / 8f), r.center.Y), shot);
+            (int bx, int by) = Pixel(rt, new Vector2(r.xMin + r.width * (repeat / 2f + 3f / 8f), r.center.Y), shot);
+            Color red = Mean(shot, rx, ry), blue = Mean(shot, bx, by);
+            Assert.True(red.r > 0.9f && red.b < 0.1f, $"repeat {repeat}: {red} where red belongs");
+            Assert.True(blue.b > 0.9f && blue.r < 0.1f, $"repeat {repeat}: {blue} where blue belongs");
+        }
+    }
+
+    [WindowFact]
     public void Interface_textures_are_uploaded_once_and_again_only_when_their_pixels_change()
     {
         using var window = new GalleryWindow();

@@ -15,6 +15,8 @@ internal sealed class GalleryWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "Shovara gallery test");
+        // Drawing into a window that never opened would crash the whole test host.
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException($"no window could be opened on display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
         Log.toConsole = false;
         rt = Runtime.Create(new RuntimeOptions
         {

@@ -16,7 +16,7 @@ namespace Shovara.Slot;
 /// table, a hard push, or nothing); further chances wait as a count. The view also shows the
 /// nickels, runs their regeneration and carries the table's tap area.
 /// </summary>
-public sealed class SlotView : BaseView
+public sealed class SlotView : BaseView, global::Game.INickelReadout
 {
     private const int SoundSpin = 11;
     private const int SoundReelStop = 12;
@@ -36,7 +36,7 @@ public sealed class SlotView : BaseView
     private Animator? amin_lamp2;
     private Transform? roofLight;
     private int maxLayer;
-    // PENDING(UISpawnEntry): private UISpawnEntry? spawnEntry;
+    private global::Game.UISpawnEntry? spawnEntry;
 
     private int m_reward;
     private bool m_isBusying;
@@ -62,8 +62,8 @@ public sealed class SlotView : BaseView
     {
         maxLayer = m_RootObject is null ? 0 : Utils.GetMaxSortLayer(m_RootObject);
         EventTrigger? background = Find<EventTrigger>("Panel/Background");
-        // PENDING(UISpawnEntry): spawnEntry = new UISpawnEntry(); spawnEntry.Init(background);
-        _ = background;
+        spawnEntry = new global::Game.UISpawnEntry(this);
+        spawnEntry.Init(background);
         lb_nickel = Find<Text>("Panel/title/lb_nickel");
         lb_next = Find<Text>("Panel/title/lb_next");
         m_wheel1 = Find<ScrollWheel>("Panel/scv1");
@@ -121,7 +121,7 @@ public sealed class SlotView : BaseView
 
     public override void Update()
     {
-        // PENDING(UISpawnEntry): if (spawnEntry?.Update() == true) return;
+        if (spawnEntry?.Update() == true) return;
         RegainNickels();
     }
 
@@ -383,8 +383,7 @@ public sealed class SlotView : BaseView
 
     public void SetUnlimitTime(float seconds)
     {
-        // PENDING(UISpawnEntry): spawnEntry?.SetUnlimitTime(seconds);
-        _ = seconds;
+        spawnEntry?.SetUnlimitTime(seconds);
     }
 
     public void RefreshNickelCount(int count) => SetText(lb_nickel, ConfigMgr.Instance.GetMessageFormat("nickels", count));
@@ -393,7 +392,7 @@ public sealed class SlotView : BaseView
 
     public void UpdateUnlimitedCDTime()
     {
-        // PENDING(UISpawnEntry): SetText(lb_next, ConfigMgr.Instance.GetMessageFormat("end_in", spawnEntry?.GetUnlimitTime() ?? 0));
+        SetText(lb_next, ConfigMgr.Instance.GetMessageFormat("end_in", spawnEntry?.GetUnlimitTime() ?? 0));
     }
 
     /// <summary>One nickel per period up to the cap; the part of a period already run carries into the next.</summary>

@@ -2,6 +2,7 @@ using System.Collections;
 using Common.GameCore;
 using Engine;
 using Engine.UI;
+using Game.UI;
 using Shovara;
 
 namespace Game;
@@ -72,8 +73,7 @@ public sealed class UISpawnEntry
             }
             else
             {
-                // PENDING(NickelsDialog): UIMgr.GetView<NickelsDialog>().Open();
-                Log.Info("UISpawnEntry: no nickels left");
+                UIMgr.GetView<NickelsDialog>().Open();
             }
             // Clicks during this wait are absorbed.
             yield return SECOND_0_1;

@@ -6,22 +6,28 @@ using Engine.Physics;
 namespace Bench;
 
 /// <summary>The table scene built from engine objects and stepped through our physics layer.</summary>
-internal static class EngineRun
+internal sealed class EngineTable : ITableWorld
 {
-    public static StepTimes Run(int pieces, int warmup, int steps, bool multithreaded)
+    private const float Dt = 1f / 60f;
+    private readonly Runtime _rt;
+    private readonly PhysicsWorld _world;
+    private readonly Rigidbody _pusher;
+    private int _step;
+
+    public EngineTable(int pieces, bool multithreaded)
     {
         Log.toConsole = false;
-        using Runtime rt = Runtime.Create(new RuntimeOptions { fixedDeltaTime = 1.0 / 60.0, seed = 1 });
-        PhysicsWorld world = rt.GetSystem<PhysicsWorld>()!;
-        world.multithreaded = multithreaded;
+        _rt = Runtime.Create(new RuntimeOptions { fixedDeltaTime = Dt, seed = 1 });
+        _world = _rt.GetSystem<PhysicsWorld>()!;
+        _world.multithreaded = multithreaded;
         Static("Table", new Vector3(0f, -TableScene.TableThickness / 2f, 0f), new Vector3(2f * TableScene.HalfWidth, TableScene.TableThickness, 2f * TableScene.HalfDepth));
         foreach (float side in new[] { -1f, 1f })
             Static("Wall", new Vector3(side * (TableScene.HalfWidth + 0.1f), 0.5f, 0f), new Vector3(0.2f, 1f, 2f * TableScene.HalfDepth));
         var pusherGo = new GameObject("Pusher");
         pusherGo.transform.position = TableScene.PusherBack;
         pusherGo.AddComponent<BoxCollider>().size = TableScene.PusherSize;
-        var pusher = pusherGo.AddComponent<Rigidbody>();
-        pusher.isKinematic = true;
+        _pusher = pusherGo.AddComponent<Rigidbody>();
+        _pusher.isKinematic = true;
         foreach (Vector3 p in TableScene.Pieces(pieces))
         {
             var go = new GameObject("Coin");
@@ -31,21 +37,21 @@ internal static class EngineRun
             c.height = TableScene.CoinThickness;
             go.AddComponent<Rigidbody>().collisionDetectionMode = CollisionDetectionMode.Continuous;
         }
-
-        const float dt = 1f / 60f;
-        var times = new StepTimes(steps);
-        for (int i = 0; i < warmup + steps; i++)
-        {
-            if (i == warmup) times.Start();
-            pusher.MovePosition(TableScene.PusherAt((i + 1) * dt));
-            long start = Stopwatch.GetTimestamp();
-            world.Step(dt);
-            world.Deliver();
-            if (i >= warmup) times.Record(i - warmup, start);
-        }
-        times.Stop();
-        return times;
     }
+
+    /// <summary>The layer's settings, for the bare twin to copy.</summary>
+    public PhysicsWorld world => _world;
+
+    public long Step()
+    {
+        _pusher.MovePosition(TableScene.PusherAt(++_step * Dt));
+        long start = Stopwatch.GetTimestamp();
+        _world.Step(Dt);
+        _world.Deliver();
+        return Stopwatch.GetTimestamp() - start;
+    }
+
+    public void Dispose() => _rt.Dispose();
 
     private static void Static(string name, Vector3 position, Vector3 size)
     {
