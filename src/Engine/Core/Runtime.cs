@@ -232,6 +232,9 @@ public sealed class Runtime : IDisposable
 
     public void Dispose()
     {
+        // The scenes end with the run: every object goes through OnDisable and OnDestroy, so
+        // whatever registered itself somewhere lets go before the systems close.
+        if (_current == this) DestroyScenes();
         foreach (IRuntimeSystem s in _systems) Invoke(s, static x => x.Dispose());
         _systems.Clear();
         if (_current == this) _current = null;
@@ -239,6 +242,13 @@ public sealed class Runtime : IDisposable
     }
 
     // ---- destruction ----
+
+    private void DestroyScenes()
+    {
+        foreach (Scene scene in SceneManager.loadedScenes.ToArray())
+            foreach (GameObject go in scene.GetRootGameObjects())
+                Invoke(go, static g => GameObject.DestroyImmediate(g));
+    }
 
     internal void QueueDestroy(GameObject go, float delay)
     {
