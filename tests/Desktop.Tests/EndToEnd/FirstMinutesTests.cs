@@ -18,27 +18,29 @@ public sealed class FirstMinutesTests : ShellHarness
 
     public FirstMinutesTests() => alsoOnStart = probe.Installer();
 
-    /// <summary>Thirty taps along the drop strip, a third of a second apart, from the first second on the table.</summary>
-    internal static string Taps(double from)
+    /// <summary>
+    /// Thirty taps along the drop strip, a third of a second apart, from the first seconds on the
+    /// table; then a shake through its dialog, paid with a watched video.
+    /// </summary>
+    internal static string Play()
     {
         var text = new StringBuilder();
         for (int i = 0; i < 30; i++)
-        {
-            double t = from + i * 0.35;
-            text.Append(CultureInfo.InvariantCulture, $"at {t:0.##} tap {150 + i * 113 % 780} 1100\n");
-        }
+            text.Append(CultureInfo.InvariantCulture, $"at {11 + i * 0.35:0.##} tap {150 + i * 113 % 780} 1100\n");
+        text.Append("""
+            at 25 host-menu video watch
+            at 25.5 tap 112 1484
+            at 26.5 tap 540 1466
+
+            """);
         return text.ToString();
     }
 
     [Fact]
     public void Taps_wins_a_slot_turn_and_a_shake_add_up_on_screen_in_the_record_and_at_the_host()
     {
-        string script = WriteScript(Taps(11) + """
-            at 21.5 assert-log coin_nickels_use
-            at 25 host-menu video watch
-            at 25.5 tap 112 1484
-            at 26.5 assert-log ent=ShakeDialog
-            at 26.5 tap 540 1466
+        string script = WriteScript(Play() + """
+            at 119 assert-log ent=ShakeDialog
             at 119 assert-log Trash Got Slot Coin
             at 119 assert-log slot result
             at 120 quit

@@ -4,6 +4,8 @@ using Engine.UI;
 using Game;
 using Game.UI;
 using Shovara;
+using Shovara.Data;
+using Shovara.Slot;
 
 namespace Desktop.Tests.EndToEnd;
 
@@ -16,18 +18,28 @@ public sealed class GameProbe : IRuntimeSystem
     public GameSnapshot? atEntry { get; private set; }
     public GameSnapshot? atQuit { get; private set; }
 
+    /// <summary>Quits the run at the first frame on the table where this holds.</summary>
+    public Func<bool>? quitWhen { get; init; }
+
     /// <summary>Adds a probe to the runtime being started; pass it as the shell's extra registration.</summary>
     public Action Installer() => () => Runtime.Current.AddSystem(this);
 
     void IRuntimeSystem.EndFrame()
     {
-        if (atEntry is null && GameManager.Instance?.spawner is not null && CoinObject.AllCoins.Count > 0) atEntry = Take();
+        if (!OnTable()) return;
+        atEntry ??= Take();
+        if (quitWhen?.Invoke() == true) Application.Quit();
     }
 
     void IRuntimeSystem.ApplicationQuit()
     {
-        if (GameManager.Instance is not null) atQuit = Take();
+        if (InMainScene()) atQuit = Take();
     }
+
+    // The table's statics outlive an in-process run, so the scene decides.
+    private static bool InMainScene() => SceneManager.activeScene.name == MainScene.SceneName && GameManager.Instance?.spawner is not null;
+
+    private static bool OnTable() => InMainScene() && CoinObject.AllCoins.Count > 0;
 
     private static GameSnapshot Take()
     {
@@ -42,6 +54,7 @@ public sealed class GameProbe : IRuntimeSystem
             record.SlotTimes,
             record.SlotRandomTimes,
             record.SlotStateInfo,
+            (int)(ConfigMgr.Instance.GetConfig<SlotRewardCfg>(UIMgr.GetView<SlotView>().Reward)?.Type ?? (ESlotRewardType)(-1)),
             record.ShakeExp,
             CoinObject.AllCoins.Count,
             pending.main + pending.extra + pending.taps,

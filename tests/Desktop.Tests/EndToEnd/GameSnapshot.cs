@@ -9,6 +9,7 @@ public sealed record GameSnapshot(
     int slotTimes,
     int slotDraws,
     string slotState,
+    int turnType,
     int shakeExp,
     int pieces,
     int pendingDrops,

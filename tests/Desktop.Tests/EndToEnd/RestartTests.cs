@@ -1,0 +1,78 @@
+using System.Text.Json;
+using Common.GameCore;
+using Engine.UI;
+using Game;
+using Shovara;
+using Shovara.Slot;
+
+namespace Desktop.Tests.EndToEnd;
+
+/// <summary>Quitting in the middle of play and starting again: the table, its pending drops and a slot turn come back as they were.</summary>
+public sealed class RestartTests : ShellHarness
+{
+    // With this seed the first minutes' play feeds the bin.
+    private const string Seed = "6";
+
+    private const string InProcessCrash = "an in-process restart crashes the test host: the table's statics (TowerClip, CoinObject) keep bodies of the previous run's physics world";
+
+    private GameProbe StartRun(Func<bool>? quitWhen)
+    {
+        var probe = new GameProbe { quitWhen = quitWhen };
+        alsoOnStart = probe.Installer();
+        return probe;
+    }
+
+    private GameSnapshot PlayUntil(Func<bool> moment)
+    {
+        GameProbe probe = StartRun(moment);
+        string script = WriteScript(FirstMinutesTests.Play() + "at 119 quit\n");
+        Assert.True(Run("--seed", Seed, "--script", script) == 0, logText + errors);
+        Assert.True(probe.atQuit is not null, "the run never reached the table");
+        return probe.atQuit!;
+    }
+
+    private (GameProbe probe, string log) Restart(double seconds)
+    {
+        GameProbe probe = StartRun(null);
+        string script = WriteScript($"at {seconds} quit\n");
+        File.Delete(Path.Combine(dataDir, "log.txt"));
+        Assert.True(Run("--seed", "2", "--script", script) == 0, logText + errors);
+        return (probe, logText);
+    }
+
+    [Fact(Skip = InProcessCrash)]
+    public void Quitting_mid_spin_with_no_chances_left_replays_the_saved_turn_without_a_new_draw()
+    {
+        GameSnapshot left = PlayUntil(() => UIMgr.GetView<SlotView>().IsScrolling && GameModel.Instance.SlotTimes == 0);
+        using (JsonDocument state = JsonDocument.Parse(left.slotState))
+        {
+            Assert.True(state.RootElement.GetProperty("scrolling").GetBoolean(), left.slotState);
+            Assert.True(state.RootElement.GetProperty("busying").GetBoolean(), left.slotState);
+        }
+        Assert.Equal(0, left.slotTimes);
+
+        (GameProbe again, string log) = Restart(16);
+
+        // The reels spin again to the saved reward; the draw counter did not move for it.
+        Assert.Contains($"code=slot_reward_get, obj={left.turnType},", log);
+        Assert.Contains($"slot result: {(ESlotRewardType)left.turnType}", log);
+        Assert.Equal(left.slotDraws, again.atEntry!.slotDraws);
+    }
+
+    [Fact(Skip = InProcessCrash)]
+    public void A_restart_brings_back_every_piece_on_the_table_and_the_drops_still_to_come()
+    {
+        GameSnapshot left = PlayUntil(() => GameManager.Instance!.spawner!.Pending.main > 2 && GameModel.Instance.SlotTimes == 0);
+        using JsonDocument saved = JsonDocument.Parse(left.savedPieces);
+        Assert.Equal(left.pieces, saved.RootElement.GetArrayLength());
+        Assert.True(left.pendingDrops > 2, left.savedDrops);
+
+        (GameProbe again, string log) = Restart(10);
+
+        Assert.Equal(left.pieces, again.atEntry!.pieces);
+        // One drop may already have left its queue in the frame the table came back.
+        Assert.InRange(again.atEntry.pendingDrops, left.pendingDrops - 1, left.pendingDrops);
+        Assert.Contains($"remaining spawn count: {left.pendingDrops}", log);
+        Assert.DoesNotContain("fresh heap", log);
+    }
+}
