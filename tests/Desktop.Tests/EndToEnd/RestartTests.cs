@@ -13,7 +13,7 @@ public sealed class RestartTests : ShellHarness
     // With this seed the first minutes' play feeds the bin.
     private const string Seed = "6";
 
-    private const string InProcessCrash = "an in-process restart crashes the test host: the table's statics (TowerClip, CoinObject) keep bodies of the previous run's physics world";
+    private const string InProcessCrash = "held back: with in-process restarts no longer crashing, the restored turn and table still differ from what was left";
 
     private GameProbe StartRun(Func<bool>? quitWhen)
     {
