@@ -16,6 +16,7 @@ internal sealed class BareTable : ITableWorld
     private const float Dt = 1f / 60f;
     private readonly World _world = new();
     private readonly RigidBody _pusher;
+    private readonly List<RigidBody> _pieces = new();
     private readonly bool _multithreaded;
     private int _step;
 
@@ -44,6 +45,7 @@ internal sealed class BareTable : ITableWorld
             coin.Position = J(p);
             coin.EnableCcd = true;
             coin.SetMassInertia(1f);
+            _pieces.Add(coin);
         }
     }
 
@@ -53,6 +55,16 @@ internal sealed class BareTable : ITableWorld
         long start = Stopwatch.GetTimestamp();
         _world.Step(Dt, _multithreaded);
         return Stopwatch.GetTimestamp() - start;
+    }
+
+    public int awakePieces
+    {
+        get
+        {
+            int n = 0;
+            foreach (RigidBody p in _pieces) if (p.IsActive) n++;
+            return n;
+        }
     }
 
     public void Dispose() => _world.Dispose();

@@ -12,6 +12,7 @@ internal sealed class EngineTable : ITableWorld
     private readonly Runtime _rt;
     private readonly PhysicsWorld _world;
     private readonly Rigidbody _pusher;
+    private readonly List<Rigidbody> _pieces = new();
     private int _step;
 
     public EngineTable(int pieces, bool multithreaded)
@@ -35,7 +36,9 @@ internal sealed class EngineTable : ITableWorld
             var c = go.AddComponent<CylinderCollider>();
             c.radius = TableScene.CoinRadius;
             c.height = TableScene.CoinThickness;
-            go.AddComponent<Rigidbody>().collisionDetectionMode = CollisionDetectionMode.Continuous;
+            var rb = go.AddComponent<Rigidbody>();
+            rb.collisionDetectionMode = CollisionDetectionMode.Continuous;
+            _pieces.Add(rb);
         }
     }
 
@@ -49,6 +52,16 @@ internal sealed class EngineTable : ITableWorld
         _world.Step(Dt);
         _world.Deliver();
         return Stopwatch.GetTimestamp() - start;
+    }
+
+    public int awakePieces
+    {
+        get
+        {
+            int n = 0;
+            foreach (Rigidbody p in _pieces) if (!p.IsSleeping()) n++;
+            return n;
+        }
     }
 
     public void Dispose() => _rt.Dispose();

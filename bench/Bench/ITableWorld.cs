@@ -5,4 +5,7 @@ internal interface ITableWorld : IDisposable
 {
     /// <summary>Moves the pusher to its next pose and steps once; returns the step's own time in stopwatch ticks.</summary>
     long Step();
+
+    /// <summary>Pieces awake now (Jitter wakes the heap as one island, so this is nearly all or a few).</summary>
+    int awakePieces { get; }
 }

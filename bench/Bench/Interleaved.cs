@@ -8,8 +8,11 @@ internal sealed class Interleaved
 {
     public const int Block = 30;
 
-    public Interleaved(ITableWorld ours, ITableWorld bare, int warmup, int steps)
+    private readonly int _pieces;
+
+    public Interleaved(ITableWorld ours, ITableWorld bare, int pieces, int warmup, int steps)
     {
+        _pieces = pieces;
         for (int i = 0; i < warmup; i++)
         {
             ours.Step();
@@ -46,10 +49,14 @@ internal sealed class Interleaved
     /// <summary>Our total time over bare Jitter's, over all measured steps.</summary>
     public double ratio => ours.total / bare.total;
 
-    private static void Measure(ITableWorld world, StepTimes times, int from, int count)
+    private void Measure(ITableWorld world, StepTimes times, int from, int count)
     {
         times.Start();
-        for (int i = from; i < from + count; i++) times.RecordTicks(i, world.Step());
+        for (int i = from; i < from + count; i++)
+        {
+            times.RecordTicks(i, world.Step());
+            if (world.awakePieces * 2 > _pieces) times.MarkBusy(i);
+        }
         times.Stop();
     }
 }

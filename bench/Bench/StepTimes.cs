@@ -9,6 +9,7 @@ namespace Bench;
 internal sealed class StepTimes(int steps)
 {
     private readonly double[] _ms = new double[steps];
+    private readonly bool[] _busy = new bool[steps];
     private readonly int[] _collections = new int[3];
     private readonly int[] _collectionsAtStart = new int[3];
     private long _allocStart;
@@ -23,6 +24,9 @@ internal sealed class StepTimes(int steps)
     public void Record(int step, long startTicks) => RecordTicks(step, Stopwatch.GetTimestamp() - startTicks);
 
     public void RecordTicks(int step, long elapsedTicks) => _ms[step] = elapsedTicks * 1000.0 / Stopwatch.Frequency;
+
+    /// <summary>Marks a step as one with most pieces awake (the expensive kind).</summary>
+    public void MarkBusy(int step) => _busy[step] = true;
 
     public void Stop()
     {
@@ -40,6 +44,22 @@ internal sealed class StepTimes(int steps)
 
     /// <summary>Total milliseconds of the steps in [from, from + count).</summary>
     public double Sum(int from, int count) => new ArraySegment<double>(_ms, from, count).Sum();
+
+    public int busySteps => _busy.Count(b => b);
+
+    /// <summary>Mean of the steps with most pieces awake, or of the others.</summary>
+    public double MeanWhere(bool busy)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int i = 0; i < _ms.Length; i++)
+        {
+            if (_busy[i] != busy) continue;
+            sum += _ms[i];
+            n++;
+        }
+        return n == 0 ? 0 : sum / n;
+    }
 
     public double bytesPerStep => (double)_allocated / _ms.Length;
 
