@@ -23,10 +23,15 @@ public abstract class ShellHarness : IDisposable
     /// <summary>The run's log file, as the player would find it.</summary>
     protected string logText => File.Exists(Path.Combine(dataDir, "log.txt")) ? File.ReadAllText(Path.Combine(dataDir, "log.txt")) : "";
 
+    /// <summary>The wall clock of a run that does not set its own.</summary>
+    protected const string PinnedClock = "2026-06-01T12:00:00";
+
     /// <summary>A headless fixed-step run in the test's data directory, with the test scenes registered.</summary>
     protected int Run(params string[] args)
     {
         var all = new List<string> { "--headless", "--fixed-dt", "0.0166667", "--seed", "1", "--data-dir", dataDir };
+        // The game seeds its draws from the wall clock, so a reproducible run pins it too.
+        if (!args.Contains("--clock")) all.AddRange(["--clock", PinnedClock]);
         all.AddRange(args);
         return RunExactly(all.ToArray());
     }
