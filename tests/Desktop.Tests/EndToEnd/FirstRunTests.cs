@@ -21,14 +21,17 @@ public sealed class FirstRunTests : ShellHarness
     }
 
     [WindowFact]
-    public void Screenshots_of_the_loading_screen_and_each_skill_dialog_are_kept()
+    public void Screenshots_of_the_loading_screen_the_table_under_its_hud_and_each_skill_dialog_are_kept()
     {
         string shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
         string loading = Path.Combine(shots, "loading.png");
-        File.WriteAllText(Path.Combine(dir, "loading.script"), $"at 1 screenshot {loading}\nat 1.5 quit\n");
-        (int code, string output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", "0.0166667", "--script", Path.Combine(dir, "loading.script"));
+        string table = Path.Combine(shots, "table.png");
+        File.WriteAllText(Path.Combine(dir, "loading.script"),
+            $"at 1 screenshot {loading}\nat 12 tap 540 1100\nat 12.3 tap 380 1100\nat 12.6 tap 700 1100\nat 13 screenshot {table}\nat 13.2 quit\n");
+        (int code, string output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", "0.0166667", "--clock", PinnedClock, "--script", Path.Combine(dir, "loading.script"));
         Assert.True(code == 0, output);
         Assert.True(new FileInfo(loading).Length > 10_000);
+        Assert.True(new FileInfo(table).Length > 10_000);
 
         foreach (string scene in new[] { "NickelsDialog", "ShakeDialog", "WallDialog" })
         {
