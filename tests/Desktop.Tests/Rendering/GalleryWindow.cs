@@ -12,11 +12,7 @@ internal sealed class GalleryWindow : IDisposable
 
     public GalleryWindow(int width = 540, int height = 960)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, "Shovara gallery test");
-        // Drawing into a window that never opened would crash the whole test host.
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException($"no window could be opened on display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
+        OpenShared(width, height);
         Log.toConsole = false;
         rt = Runtime.Create(new RuntimeOptions
         {
@@ -32,6 +28,27 @@ internal sealed class GalleryWindow : IDisposable
         rt.renderer = renderer;
         UiGallery.Register();
         SceneManager.LoadScene(UiGallery.SceneName);
+    }
+
+    private static bool _open;
+
+    /// <summary>
+    /// One window for the whole test run: closing and reopening GL windows in one process under
+    /// a software X server crashes now and then, so later tests only resize the first window.
+    /// </summary>
+    private static void OpenShared(int width, int height)
+    {
+        if (_open)
+        {
+            Raylib.SetWindowSize(width, height);
+            return;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, "Shovara gallery test");
+        // Drawing into a window that never opened would crash the whole test host.
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException($"no window could be opened on display '{Environment.GetEnvironmentVariable("DISPLAY")}'");
+        _open = true;
     }
 
     public Runtime rt { get; }
@@ -51,7 +68,6 @@ internal sealed class GalleryWindow : IDisposable
     {
         renderer.Dispose();
         rt.Dispose();
-        Raylib.CloseWindow();
         if (Directory.Exists(_dataDir)) Directory.Delete(_dataDir, true);
     }
 }
