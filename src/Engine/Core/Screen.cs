@@ -9,6 +9,6 @@ public static class Screen
     public static int height => State.height;
     public static float dpi => State.dpi;
 
-    /// <summary>The part of the screen the game may use: the letter-boxed 9:16 rectangle.</summary>
+    /// <summary>Where on the screen the game may draw: the letter-boxed 9:16 rectangle.</summary>
     public static Rect safeArea => State.safeArea;
 }

@@ -20,7 +20,7 @@ public class Image : Graphic
     public int fillOrigin;
     public bool fillClockwise = true;
 
-    /// <summary>The part shown, 0 to 1.</summary>
+    /// <summary>How much is shown, 0 to 1.</summary>
     public float fillAmount { get => _fillAmount; set => _fillAmount = Mathf.Clamp01(value); }
 
     public override float preferredWidth => sprite?.rect.width ?? 0f;

@@ -5,7 +5,7 @@ public sealed class RawImage : Graphic
 {
     public Texture2D? texture;
 
-    /// <summary>The part of the texture shown, as fractions from its bottom-left.</summary>
+    /// <summary>The rectangle of the texture shown, as fractions from its bottom-left.</summary>
     public Rect uvRect = new(0f, 0f, 1f, 1f);
 
     public override float preferredWidth => texture?.width ?? 0f;

@@ -159,7 +159,7 @@ public abstract class SkillDialog : Dialog
         StartCoroutine(UseSequence());
     }
 
-    /// <summary>The part of a use that belongs to the skill, before the experience is shown (the nickel reward).</summary>
+    /// <summary>What a use gives the skill itself, before the experience is shown (the nickel reward).</summary>
     protected virtual void BeforeShow()
     {
     }

@@ -214,7 +214,7 @@ public sealed class GameModel : BaseModel<GameModel>
 
     /// <summary>
     /// The nickels regenerated while the game was closed, one per period of the current nickel
-    /// grade up to its cap; the part of a period already run is carried into the new period start.
+    /// grade up to its cap; time already run in a period is carried into the new period start.
     /// </summary>
     public int ReginNickelByRestart()
     {

@@ -395,7 +395,7 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
         SetText(lb_next, ConfigMgr.Instance.GetMessageFormat("end_in", spawnEntry?.GetUnlimitTime() ?? 0));
     }
 
-    /// <summary>One nickel per period up to the cap; the part of a period already run carries into the next.</summary>
+    /// <summary>One nickel per period up to the cap; time already run in a period carries into the next.</summary>
     private void RegainNickels()
     {
         if (Utils.Global(ConfigMgr.Instance) is not { } global) return;
