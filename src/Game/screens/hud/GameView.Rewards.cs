@@ -21,7 +21,6 @@ public sealed partial class GameView
     private const float CatchTextRise = 740f;
     private const float CountTextRise = 40f;
     private const string CountFlyIcon = "UI/Prefab/FlyCoinBonus";
-    private const int ChestCoin = 1001;
     private const int ChestCoinCount = 30;
     private const int ShakeItem = 4001;
     private const int WallItem = 4002;
@@ -97,7 +96,7 @@ public sealed partial class GameView
     /// <summary>A chest pays 30 coins and a shake or a wall item at once; its dialog shows them.</summary>
     private static void OpenTreasureBox()
     {
-        Bag[] bags = [new Bag(ChestCoin, ChestCoinCount), new Bag(Rand.Range(0, 2) == 0 ? ShakeItem : WallItem, 1)];
+        Bag[] bags = [new Bag(ConfVar.defaultCoin, ChestCoinCount), new Bag(Rand.Range(0, 2) == 0 ? ShakeItem : WallItem, 1)];
         Model.RewardBags(bags);
         // PENDING(ChestDialog): GameDialogControl.Instance.OpenDialog<ChestDialog>(d => d.giftBag = bags);
     }
