@@ -347,7 +347,7 @@ public sealed class GameControl : BaseControl<GameControl>
     public void TryOpenCoinDoubleDialog()
     {
         if (TakeCoinDoubleOffer() is not { } offer) return;
-        // TODO(dialogs): GameDialogControl.Instance.OpenDialog<CoinDoubleDialog>(d => d.SetData(offer.count, offer.groups)) once they exist.
+        GameDialogControl.Instance.OpenDialog<CoinDoubleDialog>(d => d.SetData(offer.count, offer.groups));
         Log.InfoFormat("coin double offer: {0} coins, groups {1}", offer.count, string.Join(":", offer.groups));
     }
 

@@ -323,7 +323,7 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
     private static void OfferTryAgain()
     {
         Log.Info("slot: try again offered");
-        // PENDING(GameDialogControl): GameDialogControl.Instance.OpenSlotTryAgain();
+        GameDialogControl.Instance.OpenSlotTryAgain();
     }
 
     // ---- saving ----
