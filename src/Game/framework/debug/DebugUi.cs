@@ -98,7 +98,11 @@ internal static class DebugUi
         RectTransform rt = Place(parent, caption, x, y, w, 64f);
         Box(rt, Off, catchTouches: true);
         Image check = Box(Fill(rt, "On"), On);
-        Label(Fill(rt, "Text"), caption, Color.white, TextAnchor.MiddleCenter);
+        Text label = Label(Fill(rt, "Text", 4f), caption, Color.white, TextAnchor.MiddleCenter);
+        // Long type names shrink to fit their box instead of wrapping.
+        label.resizeTextForBestFit = true;
+        label.resizeTextMinSize = 28;
+        label.resizeTextMaxSize = FontSize;
         Toggle toggle = rt.gameObject.AddComponent<Toggle>();
         toggle.graphic = check;
         toggle.SetIsOnWithoutNotify(on);
