@@ -22,6 +22,7 @@ public static class GameEntry
         Common.GameCore.FrameworkGallery.Register();
         Game.UI.SkillDialogGallery.Register();
         Game.UI.PopupGallery.Register();
+        Game.UI.SmallDialogGallery.Register();
         MainScene.Register();
         Game.UI.HudPreview.Register();
     }

@@ -77,7 +77,7 @@ public sealed class ChestDialogTests : PopupFixture
     }
 
     [Fact]
-    public void Without_the_card_side_the_video_button_asks_for_a_confirmation_and_the_box_is_done_either_way()
+    public void Without_the_card_side_the_video_button_asks_for_a_confirmation_and_a_decline_ends_the_box()
     {
         GiftCard(false);
         Open(new Bag(1001, 30));
@@ -86,6 +86,12 @@ public sealed class ChestDialogTests : PopupFixture
 
         Click(Chest, "Panel/btn_double");
         Assert.Equal(EViewState.Close, State<ChestDialog>());
+        var confirm = UIMgr.GetView<ConfirmDialog>();
+        Assert.Equal(EViewState.Open, UIMgr.GetState<ConfirmDialog>());
+        Assert.Null(Shown);
+
+        // Declined: the box is done, nothing more is paid, and the queue moves on.
+        confirm.root!.Find("Panel/Title/btn_close")!.GetComponent<UIButton>()!.OnPointerClick(new PointerEventData(0));
         Assert.Same(View<SlotTryAgainDialog>(), Shown);
         Assert.Equal(0, model.CoinCount);
     }

@@ -339,8 +339,7 @@ public sealed class GameControl : BaseControl<GameControl>
             1 => cash >= GlobalABTest.Instance.second_rate,
             _ => false,
         };
-        // TODO(rating): UIMgr.GetView<RateDialog>().Open(scene) unless it is open already, once the rating dialog exists.
-        if (due) Log.InfoFormat("rating offer, scene {0}", scene);
+        if (due && UIMgr.GetState<RateDialog>() != EViewState.Open) UIMgr.GetView<RateDialog>().Open(scene);
     }
 
     /// <summary>At the end of a pull-back: offer to pay again a push that won only plain coins.</summary>

@@ -74,8 +74,7 @@ public sealed class ChestDialog : BaseQueueDialog
         }
         // Without the card side the video is asked for in the confirmation prompt, and the box is done either way.
         Close();
-        // PENDING(ConfirmDialog): ConfirmDialog.Open(ConfigMgr.Instance.GetMessage("chest"), ConfigMgr.Instance.GetMessage("chest_desc"), AfterConfirm, VideoTab);
-        AfterConfirm(false);
+        UIMgr.GetView<ConfirmDialog>().Open(ConfigMgr.Instance.GetMessage("chest"), ConfigMgr.Instance.GetMessage("chest_desc"), AfterConfirm, VideoTab);
     }
 
     private void AfterConfirm(bool watched)

@@ -80,10 +80,7 @@ public sealed partial class GameView : BaseView
 
         Bind(p, "Top/grid/coin", _ => GameToPlatform.OpenDetail());
         Bind(p, "Top/grid/cash", _ => GameToPlatform.OpenDetail());
-        Bind(p, "Top/btn_setting", _ =>
-        {
-            // PENDING(SettingDialog): UIMgr.GetView<SettingDialog>().Open();
-        });
+        Bind(p, "Top/btn_setting", _ => UIMgr.GetView<SettingDialog>().Open());
         Bind(p, "Right/btn_slot", _ =>
         {
             GameToPlatform.OpenDetail();
