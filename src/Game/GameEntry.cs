@@ -23,6 +23,7 @@ public static class GameEntry
         Game.UI.SkillDialogGallery.Register();
         Game.UI.PopupGallery.Register();
         Game.UI.SmallDialogGallery.Register();
+        Game.UI.ShopGallery.Register();
         MainScene.Register();
         Game.UI.HudPreview.Register();
     }

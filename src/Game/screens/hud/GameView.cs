@@ -96,7 +96,7 @@ public sealed partial class GameView : BaseView
         });
         Bind(p, "Right/btn_shop", _ =>
         {
-            // PENDING(ShopView): UIMgr.GetView<ShopView>().Open();
+            UIMgr.GetView<ShopView>().Open();
             GameToPlatform.Upload59(1);
             AudioMgr.Instance?.PlayClipById(ShopSound);
         });
