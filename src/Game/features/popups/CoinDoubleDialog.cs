@@ -23,7 +23,7 @@ public sealed class CoinDoubleDialog : BaseQueueDialog
     public int[] m_groups = [];
     public bool toDouble;
     public GameObject? m_panel;
-    public Text? descText;
+    public LinkImageText? descText;
     public Text? lb_remain;
 
     public override string Path => "UI/CoinDoubleDialog";
@@ -38,7 +38,9 @@ public sealed class CoinDoubleDialog : BaseQueueDialog
     public override void Init()
     {
         m_panel = Find("Panel");
-        descText = Find<Text>(m_panel, "DescText");
+        descText = Find<LinkImageText>(m_panel, "DescText");
+        // Every image of the line is the coin, whatever the tag names it.
+        if (descText is not null) descText.funLoadSprite = _ => Utils.LoadSpriteWithAtlas(CoinAtlas, CoinSprite);
         lb_remain = Find<Text>("Panel/lb_remain");
         lb_remain?.gameObject.SetActive(false);
         OnClick("Panel/Title/btn_close", ResolveToClose);
@@ -61,9 +63,7 @@ public sealed class CoinDoubleDialog : BaseQueueDialog
     public override void OnShow()
     {
         toDouble = false;
-        if (descText is null) return;
-        descText.text = string.Format(CultureInfo.CurrentCulture, DescFormat, m_count);
-        QuadImages.Show(descText, Utils.LoadSpriteWithAtlas(CoinAtlas, CoinSprite));
+        if (descText is not null) descText.text = string.Format(CultureInfo.CurrentCulture, DescFormat, m_count);
     }
 
     public override void OnClose()

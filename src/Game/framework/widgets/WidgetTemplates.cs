@@ -15,6 +15,9 @@ internal static class WidgetTemplates
         TemplateRegistry.Register<TimerText>(nameof(TimerText));
         TemplateRegistry.Register<CameraAdapter>(nameof(CameraAdapter));
         TemplateRegistry.Register<DontDestroyBehaviour>(nameof(DontDestroyBehaviour));
+        TemplateRegistry.Register<LinkText>(nameof(LinkText));
+        TemplateRegistry.Register<LinkImageText>(nameof(LinkImageText));
+        TemplateRegistry.Register<TextSpacing>(nameof(TextSpacing));
     }
 #pragma warning restore CA2255
 }
