@@ -30,10 +30,10 @@ public static class MainScene
     public const float PusherLength = 7f;
     public const float PusherHeight = 0.5f;
 
-    /// <summary>The heap's anchor: its first row stands just beyond the pusher's normal stroke.</summary>
-    public static readonly Vector3 HeapAnchor = new(0.5f, TableTop, 0f);
+    /// <summary>The heap's anchor: the back edge of its first row, just beyond the pusher's normal stroke; the heap runs from here to the front.</summary>
+    public static readonly Vector3 HeapAnchor = new(0.62f, TableTop, 0f);
 
-    /// <summary>The bin's path runs across the middle of the table between the heap and the winning edge, clear of the open corners it would otherwise shove pieces into.</summary>
+    /// <summary>The bin's path runs across the middle of the front, in the notch the heap leaves free, clear of the open corners it would otherwise shove pieces into.</summary>
     public const float BinX = -2.6f;
     public const float BinTravel = 0.6f;
     public const float BinClearance = 0.1f;
