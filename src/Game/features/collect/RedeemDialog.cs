@@ -1,6 +1,7 @@
 using System.Globalization;
 using Common.GameCore;
 using Engine.UI;
+using Game.UI;
 
 namespace Shovara;
 
