@@ -24,6 +24,7 @@ public static class GameEntry
         Game.UI.PopupGallery.Register();
         Game.UI.SmallDialogGallery.Register();
         Game.UI.ShopGallery.Register();
+        global::Shovara.CollectGallery.Register();
         MainScene.Register();
         Game.UI.HudPreview.Register();
     }

@@ -45,6 +45,7 @@ public sealed class ShopPurchaseTests : ShopFixture
     public void A_second_purchase_while_one_waits_toasts_and_reaches_no_host()
     {
         DesktopHostApp host = StartHost();
+        Frames(1); // the first day's grants
         int shakes = GameModel.Instance.ShakeTimes;
         host.control.delayNextPurchase = 2f;
         ShopView shop = OpenShop();
@@ -63,6 +64,7 @@ public sealed class ShopPurchaseTests : ShopFixture
     public void The_starter_pack_grants_its_goods_folds_away_and_is_gone_for_good()
     {
         StartHost();
+        Frames(1); // the first day's grants
         (int n, int s, int w) = (GameModel.Instance.NickelCount, GameModel.Instance.ShakeTimes, GameModel.Instance.WallTimes);
         ShopView shop = OpenShop();
 

@@ -75,8 +75,8 @@ public sealed class GameControl : BaseControl<GameControl>
         UIMgr.GetView<SlotView>().Open();
         var guideDone = new Promise();
         if (first) UploadLang();
-        // TODO(guide): when first && ShouldShowGuide(), open GameGuideView with guideDone (it resolves it at its end) instead of resolving here.
-        guideDone.Resolve();
+        if (first && ShouldShowGuide()) UIMgr.GetView<GameGuideView>().Open(UIMgr.GetView<GameView>(), guideDone);
+        else guideDone.Resolve();
 
         GameTimeMgr.Instance.Init();
         CheckIssueProduct();

@@ -20,7 +20,7 @@ public static class SkillDialogGallery
         SceneManager.Register(Wall, () => Build(() => UIMgr.GetView<WallDialog>().Open(null)));
     }
 
-    private static void Build(Action open)
+    public static void Build(Action open)
     {
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         Camera cam = camera.AddComponent<Camera>();

@@ -88,11 +88,11 @@ public sealed partial class GameView : BaseView
         });
         Bind(p, "Right/btn_pay", _ =>
         {
-            // PENDING(RedeemDialog): UIMgr.GetView<RedeemDialog>().Open();
+            UIMgr.GetView<RedeemDialog>().Open();
         });
         Bind(p, "Right/btn_collect", _ =>
         {
-            // PENDING(CollectionPropsDialog): UIMgr.GetView<CollectionPropsDialog>().Open();
+            UIMgr.GetView<CollectionPropsDialog>().Open();
         });
         Bind(p, "Right/btn_shop", _ =>
         {
