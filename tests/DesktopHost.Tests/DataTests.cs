@@ -23,7 +23,7 @@ public sealed class DataTests : HostFixture
         Assert.Equal(20, row.EnumerateObject().Count());
         Assert.All(numbers, n => Assert.True(row.GetProperty(n).TryGetInt32(out _), n));
         Assert.All(switches, n => Assert.True(int.TryParse(row.GetProperty(n).GetString(), out _), n));
-        Assert.Equal("0", row.GetProperty("guide_switch").GetString());
+        Assert.Equal("1", row.GetProperty("guide_switch").GetString());
         Assert.Equal("1", Ab(728)[0].GetProperty("switch").GetString());
     }
 

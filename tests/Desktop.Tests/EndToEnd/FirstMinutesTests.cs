@@ -24,7 +24,7 @@ public sealed class FirstMinutesTests : ShellHarness
     /// </summary>
     internal static string Play()
     {
-        var text = new StringBuilder();
+        var text = new StringBuilder(SkipGuide);
         for (int i = 0; i < 30; i++)
             text.Append(CultureInfo.InvariantCulture, $"at {11 + i * 0.35:0.##} tap {150 + i * 113 % 780} 1100\n");
         text.Append("""

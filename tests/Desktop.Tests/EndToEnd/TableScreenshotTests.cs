@@ -27,7 +27,7 @@ public sealed class TableScreenshotTests : ShellHarness
         string afterPush = Path.Combine(Shots, "table-after-push-hard.png");
 
         string play = Path.Combine(dir, "play.script");
-        File.WriteAllText(play, $"at 12 screenshot {start}\n" + Taps(12.5, 25) + $"at 26 screenshot {mid}\nat 26.2 quit\n");
+        File.WriteAllText(play, SkipGuide + $"at 12 screenshot {start}\n" + Taps(12.5, 25) + $"at 26 screenshot {mid}\nat 26.2 quit\n");
         (int code, string output) = WindowRun.Run("--data-dir", Path.Combine(dir, "play"), "--fixed-dt", Step, "--seed", "6", "--clock", PinnedClock, "--script", play);
         Assert.True(code == 0, output);
 
