@@ -21,6 +21,7 @@ public static class GameEntry
         UiGallery.Register();
         Common.GameCore.FrameworkGallery.Register();
         Game.UI.SkillDialogGallery.Register();
+        Game.UI.RewardGallery.Register();
         MainScene.Register();
         Game.UI.HudPreview.Register();
     }
