@@ -410,7 +410,8 @@ public sealed class LuckyWheelView : BaseView
 
     private void OwnCanvasAbove(GameObject flying)
     {
-        int top = m_RootObject is null ? 0 : Utils.GetMaxSortLayer(m_RootObject);
+        // Above this view's own canvases and above the layer canvas it sits on.
+        int top = m_RootObject is null ? 0 : Math.Max(Utils.GetMaxSortLayer(m_RootObject), Utils.GetCanvas(root)?.sortingOrder ?? 0);
         Canvas canvas = flying.AddComponent<Canvas>();
         canvas.overrideSorting = true;
         canvas.sortingOrder = top + 1;
