@@ -21,6 +21,10 @@ public static class GameEntry
         UiGallery.Register();
         Common.GameCore.FrameworkGallery.Register();
         Game.UI.SkillDialogGallery.Register();
+        Game.UI.PopupGallery.Register();
+        Game.UI.SmallDialogGallery.Register();
+        Game.UI.ShopGallery.Register();
+        global::Shovara.CollectGallery.Register();
         Game.UI.RewardGallery.Register();
         MainScene.Register();
         Game.UI.HudPreview.Register();

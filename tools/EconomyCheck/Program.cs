@@ -55,6 +55,9 @@ return 0;
 
 static Rates Play(Runtime rt, double minutes, double dt, double tapEvery)
 {
+    // The kept objects of the first scene, so the table's views open as in play: the slot
+    // machine spends the bin's chances and drops its payouts onto the table.
+    KeptObjects.Create();
     MainScene.Build();
     GameManager manager = MainSceneRig.Attach()!;
     var tally = new Tally();
@@ -64,7 +67,6 @@ static Rates Play(Runtime rt, double minutes, double dt, double tapEvery)
     Camera cam = manager.gameCamera!;
     Vector3 strip = spawner.transform.position;
     float width = spawner.transform.localScale.Z;
-    int slotsBefore = GameModel.Instance.SlotTimes;
 
     int frames = (int)Math.Round(minutes * 60.0 / dt);
     double nextTap = 1.0;
@@ -84,7 +86,7 @@ static Rates Play(Runtime rt, double minutes, double dt, double tapEvery)
         rt.RunFrame(dt);
         tally.Sweep();
     }
-    return new Rates(tally, GameModel.Instance.SlotTimes - slotsBefore, minutes);
+    return new Rates(tally, minutes);
 }
 
 static string? RepoRoot()

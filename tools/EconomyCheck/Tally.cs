@@ -1,8 +1,10 @@
 using System.Numerics;
 using Common.GameCore;
+using Engine;
 using Game;
 using Shovara;
 using Shovara.Data;
+using Shovara.Slot;
 
 namespace EconomyCheck;
 
@@ -16,9 +18,25 @@ public sealed class Tally
     public int won;
     public int left;
 
+    /// <summary>Coins won by where the piece came from: the heap, a tap, or a slot payout or other bonus.</summary>
+    public long heapCoins;
+    public long tapCoins;
+    public long bonusCoins;
+    /// <summary>Coins won while a push hard swept the table.</summary>
+    public long pushHardCoins;
+
+    public int heapBuilds;
+    public int slotChances;
+    public int slotTurns;
+
     /// <summary>Lost pieces by where they last lay on the table: over a side (by x, half a unit a bucket from the front edge), or elsewhere.</summary>
     public readonly int[] lostOverSide = new int[(int)Math.Ceiling((MainScene.BackEdge - MainScene.FrontEdge) / 0.5f)];
     public int lostElsewhere;
+    /// <summary>Pieces still lying on the table when a push hard took them off.</summary>
+    public int cleared;
+    /// <summary>Coins won in the first half minute of play: what the fresh heap hands out at once.</summary>
+    public long firstHalfMinuteCoins;
+    public int LostOverSides => lostOverSide.Sum();
 
     private readonly Dictionary<CoinObject, Vector3> onTable = new();
     private readonly HashSet<CoinObject> wonThisFrame = new();
@@ -30,16 +48,45 @@ public sealed class Tally
         {
             if (payload is not CoinInfo info) return;
             won++;
+            CoinObject? piece = null;
             foreach (CoinObject c in CoinObject.AllCoins)
-                if (c.transform.position == info.pos) wonThisFrame.Add(c);
+            {
+                if (c.transform.position != info.pos) continue;
+                wonThisFrame.Add(c);
+                piece = c;
+            }
             GoodsCfg? goods = ConfigMgr.Instance.GetConfig<GoodsCfg>(info.type);
             switch (goods?.Type)
             {
-                case GoodType.Coin or GoodType.BigToShake: coins += goods.Param1; break;
+                case GoodType.Coin or GoodType.BigToShake:
+                    coins += goods.Param1;
+                    CountSource(piece, goods.Param1);
+                    break;
                 case GoodType.Cash: cents += goods.Param1; break;
                 default: prizes++; break;
             }
         });
+        // The bin and the slot machine say so in the log when a chance is won and a turn drawn.
+        Log.messageReceived += (_, text, _) =>
+        {
+            if (text.StartsWith("Trash Got Slot Coin:", StringComparison.Ordinal)) slotChances++;
+            else if (text.Contains("code=slot_reward_get,", StringComparison.Ordinal)) slotTurns++;
+        };
+        // Every heap build ends with this notice: the first heap, then one after each push hard.
+        NoticeCenter.Instance.Register((int)ENotice.SlotFinished, (_, payload) =>
+        {
+            if (payload is ESlotRewardType.Slot7) heapBuilds++;
+        });
+    }
+
+    private void CountSource(CoinObject? piece, long value)
+    {
+        if (GameModel.Instance.IsInPushing) pushHardCoins += value;
+        if (Time.time < FirstHalfMinute) firstHalfMinuteCoins += value;
+        if (piece is null) bonusCoins += value;
+        else if (piece.TowerFlag >= 0) heapCoins += value;
+        else if (piece.UserClick) tapCoins += value;
+        else bonusCoins += value;
     }
 
     /// <summary>Counts the pieces that left the registry since the last call (a piece reused in the same frame is missed).</summary>
@@ -65,8 +112,17 @@ public sealed class Tally
 
     public int OnTable => onTable.Count;
 
+    /// <summary>Game time at which the first tap falls, plus half a minute.</summary>
+    public const double FirstHalfMinute = 31.0;
+
     private void LostFrom(Vector3 last)
     {
+        bool onTop = last.Y > MainScene.TableTop - 0.1f && last.X > MainScene.FrontEdge && last.X < MainScene.BackEdge;
+        if (onTop && MathF.Abs(last.Z) < MainScene.HalfWidth)
+        {
+            cleared++;
+            return;
+        }
         if (MathF.Abs(last.Z) < MainScene.HalfWidth - 0.3f || last.X < MainScene.FrontEdge)
         {
             lostElsewhere++;

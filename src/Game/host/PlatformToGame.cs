@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Common.GameCore;
+using Common.GameCore.Diagnostics;
 using Engine;
 using Engine.Host;
 using Shovara.ABTest;
@@ -47,9 +48,14 @@ public sealed class PlatformToGame : Behaviour
     /// <summary>Registers the one listener of <paramref name="code"/>; false, and nothing changes, while one is waiting.</summary>
     public bool AddListener(int code, Action<string> listener) => callback.TryAdd(code, listener);
 
+    /// <summary>Logging on or off; switching it on also brings up the frame-rate readout and the log console, once each.</summary>
     public void GameLog(string value)
     {
-        if (ParseDecimal(nameof(GameLog), value) is { } v) Log.enabled = v > 0;
+        if (ParseDecimal(nameof(GameLog), value) is not { } v) return;
+        Log.enabled = v > 0;
+        if (v <= 0) return;
+        if (GetComponent<FPSShow>() is null) gameObject.AddComponent<FPSShow>();
+        if (GetComponent<Common.GameCore.Diagnostics.Console>() is null) gameObject.AddComponent<Common.GameCore.Diagnostics.Console>();
     }
 
     public void QuitTheGame() => Application.Quit();

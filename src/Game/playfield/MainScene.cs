@@ -30,10 +30,10 @@ public static class MainScene
     public const float PusherLength = 7f;
     public const float PusherHeight = 0.5f;
 
-    /// <summary>The heap's anchor: its first row stands just beyond the pusher's normal stroke.</summary>
-    public static readonly Vector3 HeapAnchor = new(0.5f, TableTop, 0f);
+    /// <summary>The heap's anchor: the back edge of its first row, just beyond the pusher's normal stroke; the heap runs from here to the front.</summary>
+    public static readonly Vector3 HeapAnchor = new(0.62f, TableTop, 0f);
 
-    /// <summary>The bin's path runs across the middle of the table between the heap and the winning edge, clear of the open corners it would otherwise shove pieces into.</summary>
+    /// <summary>The bin's path runs across the middle of the front, in the notch the heap leaves free, clear of the open corners it would otherwise shove pieces into.</summary>
     public const float BinX = -2.6f;
     public const float BinTravel = 0.6f;
     public const float BinClearance = 0.1f;
@@ -212,14 +212,16 @@ public static class MainScene
         go.transform.position = new Vector3(BinX, TableTop + size.Y / 2f + BinClearance, -BinTravel);
         Rigidbody body = go.AddComponent<Rigidbody>();
         body.isKinematic = true;
-        // A cup: its solid base shoves what stands tall in its way, and only a piece that tumbles
-        // over the rim reaches the trigger above the base.
+        // A cup: its thin solid base shoves a piece lying loose in its way, and a piece on a pile two
+        // deep or more (the heap's spilt stacks) reaches the trigger above the base.
+        const float baseHeight = 0.1f;
         BoxCollider solid = go.AddComponent<BoxCollider>();
-        solid.size = new Vector3(size.X, 0.17f, size.Z);
-        solid.center = new Vector3(0f, -size.Y / 2f + 0.085f, 0f);
+        solid.size = new Vector3(size.X, baseHeight, size.Z);
+        solid.center = new Vector3(0f, -size.Y / 2f + baseHeight / 2f, 0f);
         BoxCollider mouth = go.AddComponent<BoxCollider>();
-        mouth.size = new Vector3(size.X - 0.06f, size.Y - 0.19f, size.Z - 0.06f);
-        mouth.center = new Vector3(0f, 0.095f, 0f);
+        float mouthH = size.Y - baseHeight - 0.02f;
+        mouth.size = new Vector3(size.X - 0.06f, mouthH, size.Z - 0.06f);
+        mouth.center = new Vector3(0f, -size.Y / 2f + baseHeight + mouthH / 2f, 0f);
         mouth.isTrigger = true;
         Look(go, MeshKind.Box, size, "3D/Table/bin");
         TrashMover mover = go.AddComponent<TrashMover>();

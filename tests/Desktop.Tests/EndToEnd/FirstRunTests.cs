@@ -1,3 +1,7 @@
+using Common.GameCore;
+using Shovara;
+using Shovara.Slot;
+
 namespace Desktop.Tests.EndToEnd;
 
 /// <summary>A new player's start from the README's command: splash, loading bar, then the table with its home screen.</summary>
@@ -21,7 +25,7 @@ public sealed class FirstRunTests : ShellHarness
     }
 
     [WindowFact]
-    public void Screenshots_of_the_loading_screen_the_table_under_its_hud_and_each_skill_dialog_are_kept()
+    public void Screenshots_of_the_loading_screen_the_table_under_its_hud_the_slot_mid_spin_and_each_skill_dialog_are_kept()
     {
         string shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
         string loading = Path.Combine(shots, "loading.png");
@@ -32,6 +36,27 @@ public sealed class FirstRunTests : ShellHarness
         Assert.True(code == 0, output);
         Assert.True(new FileInfo(loading).Length > 10_000);
         Assert.True(new FileInfo(table).Length > 10_000);
+
+        // A later session whose bin caught two pieces just before the player quit: one turn was
+        // spinning and one chance was still waiting. The restart spins it within a second on the table.
+        var probe = new GameProbe
+        {
+            onEntry = () =>
+            {
+                GameModel.Instance.GetSlotChance();
+                GameModel.Instance.GetSlotChance();
+            },
+            quitWhen = () => UIMgr.GetView<SlotView>().IsScrolling,
+        };
+        alsoOnStart = probe.Installer();
+        Assert.True(Run("--clock", "2026-06-01T12:05:00", "--script", WriteScript("at 30 quit\n")) == 0, logText + errors);
+        Assert.Equal(1, probe.atQuit!.slotTimes);
+
+        string slot = Path.Combine(shots, "slot.png");
+        File.WriteAllText(Path.Combine(dir, "slot.script"), $"at 5 assert-log code=slot_reward_get\nat 5 screenshot {slot}\nat 5.2 quit\n");
+        (code, output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", "0.0166667", "--clock", "2026-06-01T12:10:00", "--script", Path.Combine(dir, "slot.script"));
+        Assert.True(code == 0, output);
+        Assert.True(new FileInfo(slot).Length > 10_000);
 
         foreach (string scene in new[] { "NickelsDialog", "ShakeDialog", "WallDialog" })
         {

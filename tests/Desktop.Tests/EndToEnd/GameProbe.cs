@@ -18,6 +18,9 @@ public sealed class GameProbe : IRuntimeSystem
     public GameSnapshot? atEntry { get; private set; }
     public GameSnapshot? atQuit { get; private set; }
 
+    /// <summary>Runs once, at the first frame on the table.</summary>
+    public Action? onEntry { get; init; }
+
     /// <summary>Quits the run at the first frame on the table where this holds.</summary>
     public Func<bool>? quitWhen { get; init; }
 
@@ -27,7 +30,11 @@ public sealed class GameProbe : IRuntimeSystem
     void IRuntimeSystem.EndFrame()
     {
         if (!OnTable()) return;
-        atEntry ??= Take();
+        if (atEntry is null)
+        {
+            atEntry = Take();
+            onEntry?.Invoke();
+        }
         if (quitWhen?.Invoke() == true) Application.Quit();
     }
 

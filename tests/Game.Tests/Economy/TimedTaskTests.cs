@@ -59,6 +59,23 @@ public sealed class TimedTaskTests : GameFixture
     }
 
     [Fact]
+    public void A_first_start_on_the_network_clock_waits_for_the_synchronised_time_then_resets_the_day()
+    {
+        // The scheduler is made with the first scene; the loading screen fetches the time later.
+        rt.DeviceClock.SetLocal(Day1.AddHours(15));
+        tasks = TimedTaskMgr.Create();
+        Frames(30);
+        rt.Pause(true);
+        rt.Pause(false);
+        Assert.Equal((0, 0L), (Record.FreeNickelTimes, StoredReset));
+
+        TimeMgr.Instance.SyncTime(Day1.AddHours(15));
+        Frames(1);
+        Assert.Equal((40, 1, 1), (Record.FreeNickelTimes, Record.WallTimes, Record.ShakeTimes));
+        Assert.Equal(Stamp(Day1), StoredReset);
+    }
+
+    [Fact]
     public void Props_in_hand_are_kept_and_the_daily_counters_cleared()
     {
         Record.WallTimes = 3;

@@ -28,6 +28,7 @@ public sealed partial class ShippedDataTests
     {
         using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(Repo.Path("tables", "MessageCfg.json")));
         var keys = new HashSet<string>();
+        var placeholdersOf = new Dictionary<string, string[]>();
         foreach (JsonElement row in doc.RootElement.EnumerateArray())
         {
             string key = row.GetProperty("key").GetString()!;
@@ -35,12 +36,20 @@ public sealed partial class ShippedDataTests
             string message = row.GetProperty("message").GetString()!;
             Assert.False(string.IsNullOrWhiteSpace(message), key);
             string[] placeholders = Placeholders(message);
+            placeholdersOf[key] = placeholders;
             foreach (string lang in Languages)
             {
                 string text = row.GetProperty(lang).GetString()!;
                 Assert.False(string.IsNullOrWhiteSpace(text), $"{key}.{lang}");
                 Assert.True(placeholders.SequenceEqual(Placeholders(text)), $"{key}.{lang} placeholders differ");
             }
+        }
+        // A singular twin stands in for its counted text, so both take the same arguments.
+        foreach ((string key, string[] placeholders) in placeholdersOf.Where(p => p.Key.EndsWith("_one", StringComparison.Ordinal)))
+        {
+            string counted = key[..^"_one".Length];
+            Assert.True(placeholdersOf.TryGetValue(counted, out string[]? twin), $"{key} has no counted text {counted}");
+            Assert.True(placeholders.SequenceEqual(twin!), $"{key} and {counted} take different arguments");
         }
     }
 

@@ -36,6 +36,21 @@ public sealed class GameViewTests : HudFixture
     }
 
     [Theory]
+    [InlineData(30, 10f, "")]
+    [InlineData(10, 0.2f, "+1 in 119s")]
+    [InlineData(10, 49.5f, "+1 in 70s")]
+    [InlineData(10, 119.5f, "+1 in 0s")]
+    public void The_nickel_chip_counts_the_seconds_to_the_next_nickel_as_the_slot_machine_does(int nickels, float away, string clock)
+    {
+        TimeMgr.Instance.SyncTime(new DateTime(2026, 6, 1, 12, 0, 0));
+        record.NickelCount = nickels;
+        model.LastNickelsRegainStart = TimeMgr.Instance.NowTime.AddSeconds(-away);
+        GameView hud = OpenHud();
+        Frames(1);
+        Assert.Equal(clock, Label(hud, "Top/grid/nickel/Clock"));
+    }
+
+    [Theory]
     [InlineData(12, ESlotRewardType.Coin75, true, "icon_coin")]
     [InlineData(7, ESlotRewardType.Cash20, true, "icon_cash")]
     [InlineData(0, ESlotRewardType.Coin75, false, null)]

@@ -9,8 +9,8 @@ public sealed class ScrollWheelTests : GameFixture
     private const float Step = 100f;
     private static readonly int[] Four = [3, 9, 5, 7];
 
-    /// <summary>A reel whose strip holds <paramref name="cells"/> template cells, steps of 80 + 20.</summary>
-    private static (ScrollWheel wheel, Transform strip) Reel(int cells)
+    /// <summary>A reel whose strip holds <paramref name="cells"/> template cells, steps of 80 + 20; with its motion blur when <paramref name="smeared"/>.</summary>
+    private static (ScrollWheel wheel, Transform strip) Reel(int cells, bool smeared = false)
     {
         var root = new GameObject("scv", rectTransform: true);
         root.SetActive(false);
@@ -27,6 +27,14 @@ public sealed class ScrollWheelTests : GameFixture
         }
         ScrollWheel wheel = root.AddComponent<ScrollWheel>();
         wheel.grid = grid;
+        if (smeared)
+        {
+            content.AddComponent<CanvasGroup>();
+            var blur = new GameObject("blur", rectTransform: true);
+            blur.transform.SetParent(root.transform, false);
+            wheel.blur = blur.AddComponent<CanvasGroup>();
+            wheel.blur.alpha = 0f;
+        }
         root.SetActive(true);
         return (wheel, content.transform);
     }
@@ -138,5 +146,26 @@ public sealed class ScrollWheelTests : GameFixture
         Assert.Equal(100f, wheel.Offset);
         wheel.Reset();
         Assert.Equal(0f, wheel.Offset);
+    }
+
+    [Fact]
+    public void A_turning_reel_is_smeared_by_its_speed_and_sharp_again_when_it_stops_or_resets()
+    {
+        (ScrollWheel wheel, Transform strip) = Reel(4, smeared: true);
+        CanvasGroup symbols = strip.gameObject.GetComponent<CanvasGroup>()!;
+        wheel.Init(Four);
+        wheel.BeginScroll(30, () => { });
+
+        Frames(1);
+        Assert.Equal((1f, 0.55f), (wheel.blur!.alpha, symbols.alpha));
+        while (wheel.IsBusying) Frames(1);
+        Assert.Equal((0f, 1f), (wheel.blur.alpha, symbols.alpha));
+
+        wheel.BeginScroll(40, () => { });
+        Frames(1);
+        // The floor speed still smears, at half strength.
+        Assert.Equal(0.5f, wheel.blur.alpha, 3);
+        wheel.Reset();
+        Assert.Equal((0f, 1f), (wheel.blur.alpha, symbols.alpha));
     }
 }

@@ -75,8 +75,8 @@ public sealed class GameControl : BaseControl<GameControl>
         UIMgr.GetView<SlotView>().Open();
         var guideDone = new Promise();
         if (first) UploadLang();
-        // TODO(guide): when first && ShouldShowGuide(), open GameGuideView with guideDone (it resolves it at its end) instead of resolving here.
-        guideDone.Resolve();
+        if (first && ShouldShowGuide()) UIMgr.GetView<GameGuideView>().Open(UIMgr.GetView<GameView>(), guideDone);
+        else guideDone.Resolve();
 
         GameTimeMgr.Instance.Init();
         CheckIssueProduct();
@@ -338,15 +338,14 @@ public sealed class GameControl : BaseControl<GameControl>
             1 => cash >= GlobalABTest.Instance.second_rate,
             _ => false,
         };
-        // TODO(rating): UIMgr.GetView<RateDialog>().Open(scene) unless it is open already, once the rating dialog exists.
-        if (due) Log.InfoFormat("rating offer, scene {0}", scene);
+        if (due && UIMgr.GetState<RateDialog>() != EViewState.Open) UIMgr.GetView<RateDialog>().Open(scene);
     }
 
     /// <summary>At the end of a pull-back: offer to pay again a push that won only plain coins.</summary>
     public void TryOpenCoinDoubleDialog()
     {
         if (TakeCoinDoubleOffer() is not { } offer) return;
-        // TODO(dialogs): GameDialogControl.Instance.OpenDialog<CoinDoubleDialog>(d => d.SetData(offer.count, offer.groups)) once they exist.
+        GameDialogControl.Instance.OpenDialog<CoinDoubleDialog>(d => d.SetData(offer.count, offer.groups));
         Log.InfoFormat("coin double offer: {0} coins, groups {1}", offer.count, string.Join(":", offer.groups));
     }
 

@@ -15,7 +15,14 @@ public sealed class NickelsDialog : SkillDialog
     protected override int Exp { get => Record.NickelsExp; set => Record.NickelsExp = value; }
     protected override string Tab => VideoTab;
     protected override string TitleKey => "nickels_title";
-    protected override string TipText => Format("nickels_get", Utils.Global(Config)?.NickelForVideo ?? 0);
+    protected override string TipText
+    {
+        get
+        {
+            int nickels = Utils.Global(Config)?.NickelForVideo ?? 0;
+            return FormatCount("nickels_get", nickels, nickels);
+        }
+    }
     protected override string ButtonText => Config.GetMessage(GiftCardABTest.Instance.bSwitch ? "free" : "video");
     protected override string DescText => Format("nickels_desc", Config.GetConfig<GradeCfg>(Grade)?.limit ?? 0);
 

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using Common.GameCore;
 using Engine;
@@ -19,14 +20,22 @@ public static class SkillDialogGallery
         SceneManager.Register(Wall, () => Build(() => UIMgr.GetView<WallDialog>().Open(null)));
     }
 
-    private static void Build(Action open)
+    public static void Build(Action open)
     {
         var camera = new GameObject("Main Camera") { tag = "MainCamera" };
         Camera cam = camera.AddComponent<Camera>();
         cam.backgroundColor = new Color(0.043f, 0.102f, 0.29f);
         cam.transform.position = new Vector3(0f, 0f, -10f);
         KeptObjects.Create();
+        // The clock the loading screen would have fetched, so the day's reset gives a new player his free uses.
+        TimeMgr.Instance.SyncTime(Runtime.Current.DeviceClock.Now);
         UIMgr.GetView<GalleryBackdropView>().Open();
+        UIMgr.Instance!.StartCoroutine(OpenAfterTheDayBegan(open));
+    }
+
+    private static IEnumerator OpenAfterTheDayBegan(Action open)
+    {
+        yield return null;
         open();
     }
 }

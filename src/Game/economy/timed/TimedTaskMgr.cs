@@ -34,6 +34,14 @@ public sealed class TimedTaskMgr : Behaviour
     protected override void Start()
     {
         m_taskList.Add(new InternalTask { id = 0, taskAction = ZeroTask });
+        StartCoroutine(RunOnceTheClockIsSet());
+    }
+
+    // Made with the first scene, before the loading screen has the network time: until then "now"
+    // is year one, and a first start's reset would never run.
+    private IEnumerator RunOnceTheClockIsSet()
+    {
+        while (!TimeMgr.Instance.HasTime) yield return null;
         Run();
     }
 
@@ -65,6 +73,7 @@ public sealed class TimedTaskMgr : Behaviour
     /// <summary>After an absence of a day or more, runs each task once and stores its last scheduled moment.</summary>
     public void OfflineRestore()
     {
+        if (!TimeMgr.Instance.HasTime) return;
         DateTime now = WholeSeconds(TimeMgr.Instance.NowTime);
         foreach (InternalTask task in m_taskList)
         {

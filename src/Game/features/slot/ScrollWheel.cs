@@ -15,10 +15,17 @@ public sealed class ScrollWheel : Behaviour
     private const float FirstSpeed = 2000f;
     private const float MinSpeed = 1000f;
 
+    // How far the symbols fade under the streaks at full speed.
+    private const float StripFadeAtSpeed = 0.45f;
+
     /// <summary>The strip's layout, set in the view template.</summary>
     public GridLayoutGroup? grid;
 
+    /// <summary>Streaks over the strip while it turns, set in the view template: strongest at full speed, gone when it stops.</summary>
+    public CanvasGroup? blur;
+
     private RectTransform? content;
+    private CanvasGroup? strip;
     private float cell;
     private float spacing;
     private bool isInit;
@@ -46,6 +53,7 @@ public sealed class ScrollWheel : Behaviour
             return;
         }
         content = grid.rectTransform;
+        strip = grid.GetComponent<CanvasGroup>();
         cell = grid.cellSize.Y;
         spacing = grid.spacing.Y;
         pos = 0f;
@@ -97,19 +105,31 @@ public sealed class ScrollWheel : Behaviour
     {
         pos = 0f;
         Place(0f);
+        Smear(0f);
     }
 
     protected override void Update()
     {
         if (!isBusying) return;
-        pos += changeSpeed * Time.deltaTime;
+        float speed = changeSpeed;
+        pos += speed * Time.deltaTime;
         changeSpeed = MathF.Max(end - pos, MinSpeed);
         Place(pos % limit);
+        Smear(speed / FirstSpeed);
         if (pos < end) return;
         isBusying = false;
         pos %= limit;
         Place(end % limit);
+        Smear(0f);
         callback?.Invoke();
+    }
+
+    /// <summary>The motion blur of a strip turning at <paramref name="amount"/> of full speed (0 = still).</summary>
+    private void Smear(float amount)
+    {
+        amount = Mathf.Clamp01(amount);
+        if (blur is not null) blur.alpha = amount;
+        if (strip is not null) strip.alpha = 1f - StripFadeAtSpeed * amount;
     }
 
     private void Place(float offset)

@@ -323,7 +323,7 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
     private static void OfferTryAgain()
     {
         Log.Info("slot: try again offered");
-        // PENDING(GameDialogControl): GameDialogControl.Instance.OpenSlotTryAgain();
+        GameDialogControl.Instance.OpenSlotTryAgain();
     }
 
     // ---- saving ----
@@ -418,13 +418,16 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
             return;
         }
         float rest = elapsed % cd;
-        SetText(lb_next, ConfigMgr.Instance.GetMessageFormat("next_in", (int)MathF.Floor(cd - rest)));
+        SetText(lb_next, ConfigMgr.Instance.GetMessageFormat("next_in", SecondsToNextNickel(cd, elapsed)));
         if (elapsed <= cd) return;
         model.LastNickelsRegainStart = now.AddSeconds(-rest);
         int before = model.NickelCount;
         model.NickelCount = (int)Math.Min(cap, before + MathF.Floor(elapsed / cd));
         Utils.Upload("coin_nickels_recover", (model.NickelCount - before).ToString(CultureInfo.InvariantCulture), "", "");
     }
+
+    /// <summary>Whole seconds left of a nickel period of <paramref name="cd"/> seconds, <paramref name="elapsed"/> after its start.</summary>
+    internal static int SecondsToNextNickel(float cd, float elapsed) => (int)MathF.Floor(cd - elapsed % cd);
 
     // ---- helpers ----
 

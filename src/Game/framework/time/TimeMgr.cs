@@ -31,6 +31,9 @@ public sealed class TimeMgr
         }
     }
 
+    /// <summary>Whether "now" means anything yet: the local clock always does, the network clock once synchronised.</summary>
+    public bool HasTime => !isUseNetTime || m_NetTime != DateTime.MinValue;
+
     public DateTime NowTime
     {
         get

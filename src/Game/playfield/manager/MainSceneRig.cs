@@ -28,8 +28,10 @@ public static class MainSceneRig
 
         CoinHeap heap = heapMarker.AddComponent<CoinHeap>();
         heap.playGround = ground;
-        // Stacks a little apart, so the fresh heap spreads over the table towards the front.
-        heap.quadTileSize = heap.triangleTileSize = heap.hexagonTileSize = 0.55f;
+        // Neighbouring pieces just apart (a piece is under 0.47 across; a horizontal hexagon row packs at 0.87 of its size).
+        heap.quadTileSize = 0.5f;
+        heap.triangleTileSize = 0.48f;
+        heap.hexagonTileSize = 0.56f;
 
         GameManager manager = new GameObject("GameManager").AddComponent<GameManager>();
         manager.spawner = spawner;

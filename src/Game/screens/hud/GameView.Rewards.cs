@@ -98,7 +98,7 @@ public sealed partial class GameView
     {
         Bag[] bags = [new Bag(ConfVar.defaultCoin, ChestCoinCount), new Bag(Rand.Range(0, 2) == 0 ? ShakeItem : WallItem, 1)];
         Model.RewardBags(bags);
-        // PENDING(ChestDialog): GameDialogControl.Instance.OpenDialog<ChestDialog>(d => d.giftBag = bags);
+        GameDialogControl.Instance.OpenDialog<ChestDialog>(d => d.giftBag = bags);
     }
 
     /// <summary>Shows a slot result's effect over the middle of the screen.</summary>

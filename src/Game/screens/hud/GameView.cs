@@ -80,10 +80,7 @@ public sealed partial class GameView : BaseView
 
         Bind(p, "Top/grid/coin", _ => GameToPlatform.OpenDetail());
         Bind(p, "Top/grid/cash", _ => GameToPlatform.OpenDetail());
-        Bind(p, "Top/btn_setting", _ =>
-        {
-            // PENDING(SettingDialog): UIMgr.GetView<SettingDialog>().Open();
-        });
+        Bind(p, "Top/btn_setting", _ => UIMgr.GetView<SettingDialog>().Open());
         Bind(p, "Right/btn_slot", _ =>
         {
             GameToPlatform.OpenDetail();
@@ -91,15 +88,15 @@ public sealed partial class GameView : BaseView
         });
         Bind(p, "Right/btn_pay", _ =>
         {
-            // PENDING(RedeemDialog): UIMgr.GetView<RedeemDialog>().Open();
+            UIMgr.GetView<RedeemDialog>().Open();
         });
         Bind(p, "Right/btn_collect", _ =>
         {
-            // PENDING(CollectionPropsDialog): UIMgr.GetView<CollectionPropsDialog>().Open();
+            UIMgr.GetView<CollectionPropsDialog>().Open();
         });
         Bind(p, "Right/btn_shop", _ =>
         {
-            // PENDING(ShopView): UIMgr.GetView<ShopView>().Open();
+            UIMgr.GetView<ShopView>().Open();
             GameToPlatform.Upload59(1);
             AudioMgr.Instance?.PlayClipById(ShopSound);
         });

@@ -35,14 +35,19 @@ public sealed class NickelReadout
         int seconds = SecondsToNext(count);
         if (seconds == m_shownSeconds || m_clock is null) return;
         m_shownSeconds = seconds;
-        m_clock.text = seconds > 0 ? ConfigMgr.Instance.GetMessageFormat("next_in", seconds) : "";
+        m_clock.text = seconds >= 0 ? ConfigMgr.Instance.GetMessageFormat("next_in", seconds) : "";
     }
 
-    /// <summary>Whole seconds left of the running nickel period; 0 at the cap or without a period.</summary>
+    /// <summary>
+    /// Whole seconds left of the running nickel period, counted as the slot machine's read-out
+    /// counts them so the two never disagree; -1 at the cap or without a period.
+    /// </summary>
     internal static int SecondsToNext(int count)
     {
-        if (Utils.Global(ConfigMgr.Instance) is not { } global || count >= global.FullNickelCount || global.NickelCDTime <= 0) return 0;
-        double elapsed = (TimeMgr.Instance.NowTime - GameModel.Instance.LastNickelsRegainStart).TotalSeconds;
-        return (int)Math.Ceiling(Math.Clamp(global.NickelCDTime - elapsed, 0.0, global.NickelCDTime));
+        if (Utils.Global(ConfigMgr.Instance) is not { } global || count >= global.FullNickelCount) return -1;
+        float cd = global.NickelCDTime;
+        float elapsed = (float)(TimeMgr.Instance.NowTime - GameModel.Instance.LastNickelsRegainStart).TotalSeconds;
+        if (cd <= 0f || elapsed < 0f) return -1;
+        return global::Shovara.Slot.SlotView.SecondsToNextNickel(cd, elapsed);
     }
 }

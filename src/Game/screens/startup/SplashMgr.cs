@@ -26,8 +26,7 @@ public sealed class SplashMgr : Behaviour
         foreach (ShopCfg row in RestoredRows(order))
         {
             Log.ErrorFormat("supplement order: {0}", row.gpId);
-            // The shop grants the row here once it exists; until then the restore is only recorded.
-            Log.InfoFormat("restored purchase of shop row {0} waits for the shop", row.key);
+            ShopPurchase.Restore(row);
         }
     }
 

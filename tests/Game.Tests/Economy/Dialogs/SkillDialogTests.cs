@@ -68,6 +68,20 @@ public sealed class SkillDialogTests : GameFixture
         Assert.DoesNotContain(errors, e => e.Contains("Wall/banner", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(0, "5% chance of 1 slot spin")]
+    [InlineData(4, "13% chance of 1 slot spin")]
+    [InlineData(5, "15% chance of 2 slot spins")]
+    [InlineData(9, "26% chance of 2 slot spins (MAX)")]
+    public void The_shake_bonus_line_counts_one_spin_or_several(int grade, string line)
+    {
+        Record.ShakeGrade = grade;
+        Record.ShakeExp = GradeCfg.GetExpNeed(grade);
+        ShakeDialog dialog = UIMgr.GetView<ShakeDialog>();
+        dialog.Open(null);
+        Assert.Equal(line, dialog.timeText!.text);
+    }
+
     [Fact]
     public void A_shake_prop_in_hand_pays_the_use_without_a_video_and_the_caller_hears_true_at_the_end()
     {

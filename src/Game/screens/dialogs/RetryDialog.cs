@@ -40,9 +40,9 @@ public sealed class RetryDialog : Dialog
     public override void OnLanguage()
     {
         Utils.CheckFont(m_RootObject);
-        SetText("Panel/Title/Text", "server_error");
-        SetText("Panel/Text", "network_tip");
-        SetText("Panel/btn_retry/Text", "retry");
+        DialogText.Set(this, "Panel/Title/Text", "server_error");
+        DialogText.Set(this, "Panel/Text", "network_tip");
+        DialogText.Set(this, "Panel/btn_retry/Text", "retry");
     }
 
     public override void OnShow()
@@ -66,10 +66,5 @@ public sealed class RetryDialog : Dialog
             bClickRetry = retry;
             Close();
         };
-    }
-
-    private void SetText(string path, string key)
-    {
-        if (Find<Text>(path) is { } text) text.text = ConfigMgr.Instance.GetMessage(key);
     }
 }

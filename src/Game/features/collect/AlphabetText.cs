@@ -1,0 +1,40 @@
+using System.Globalization;
+using Common.GameCore;
+using Engine;
+using Engine.UI;
+using Shovara.Data;
+
+namespace Shovara;
+
+/// <summary>One collectable's tile on a collection screen: its icon, greyed while none is held, and the held count below it.</summary>
+public sealed class AlphabetText : Behaviour
+{
+    public const string RedeemAtlas = "UI/Atlas/Redeem";
+
+    /// <summary>The goods id of the collectable shown.</summary>
+    public int key;
+    public Image? image;
+    public Text? numText;
+
+    protected override void Awake()
+    {
+        image ??= GetComponent<Image>();
+        numText ??= GetComponentInChildren<Text>(true);
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    /// <summary>Shows the icon of <see cref="key"/> and its held count.</summary>
+    public void Refresh()
+    {
+        if (image is not null && ConfigMgr.Instance.GetConfig<GoodsCfg>(key) is { } goods)
+            image.sprite = ResMgr.Instance.LoadSpriteWithAtlas(RedeemAtlas, goods.Icon);
+        int count = CollectModel.Instance.Data[key];
+        setToGrey(count <= 0);
+        if (numText is null) return;
+        numText.gameObject.SetActive(count > 0);
+        if (count > 0) numText.text = string.Format(CultureInfo.InvariantCulture, "X<size=35>{0}</size>", count);
+    }
+
+    public void setToGrey(bool grey) => image?.SetGrey(grey);
+}

@@ -1,0 +1,47 @@
+using System.Text;
+using Shovara;
+
+namespace Desktop.Tests.EndToEnd;
+
+/// <summary>The table as a player sees it: a fresh heap, the table after a couple of dozen drops, and the new heap after a push hard.</summary>
+public sealed class TableScreenshotTests : ShellHarness
+{
+    private const string Step = "0.0166667";
+
+    private static string Shots => Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
+
+    /// <summary>Taps sweeping along the drop strip, one every half second from <paramref name="from"/>.</summary>
+    private static string Taps(double from, int count)
+    {
+        int[] along = [300, 540, 780, 420, 660];
+        var sb = new StringBuilder();
+        for (int i = 0; i < count; i++) sb.Append(FormattableString.Invariant($"at {from + i * 0.5:0.0} tap {along[i % along.Length]} 1100\n"));
+        return sb.ToString();
+    }
+
+    [WindowFact]
+    public void Screenshots_of_the_table_at_start_mid_game_and_after_a_push_hard_are_kept()
+    {
+        string start = Path.Combine(Shots, "table-start.png");
+        string mid = Path.Combine(Shots, "table-mid.png");
+        string afterPush = Path.Combine(Shots, "table-after-push-hard.png");
+
+        string play = Path.Combine(dir, "play.script");
+        File.WriteAllText(play, $"at 12 screenshot {start}\n" + Taps(12.5, 25) + $"at 26 screenshot {mid}\nat 26.2 quit\n");
+        (int code, string output) = WindowRun.Run("--data-dir", Path.Combine(dir, "play"), "--fixed-dt", Step, "--seed", "6", "--clock", PinnedClock, "--script", play);
+        Assert.True(code == 0, output);
+
+        // One slot chance waiting in the record: the machine spins it on entry, and an install's first draw is the 7.
+        alsoOnStart = () => PlayerPrefsMgr.Instance.SlotTimes = 1;
+        Assert.True(Run("--frames", "2") == 0, logText + errors);
+        string push = Path.Combine(dir, "push.script");
+        File.WriteAllText(push, $"at 34 screenshot {afterPush}\nat 34.2 quit\n");
+        (code, output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", Step, "--seed", "6", "--clock", PinnedClock, "--script", push);
+        Assert.True(code == 0, output);
+
+        Assert.Contains("slot result: Slot7", logText);
+        // The first heap and the one built after the sweep both report the end of a push.
+        Assert.True(logText.Split("收到777结束消息：Slot7").Length - 1 >= 2, logText);
+        Assert.All(new[] { start, mid, afterPush }, f => Assert.True(new FileInfo(f).Length > 10_000, f));
+    }
+}
