@@ -30,8 +30,9 @@ public sealed class FirstRunTests : ShellHarness
         string shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
         string loading = Path.Combine(shots, "loading.png");
         string table = Path.Combine(shots, "table.png");
+        // A day's first entry opens the reward panel; its close button is at (980, 310).
         File.WriteAllText(Path.Combine(dir, "loading.script"),
-            $"at 1 screenshot {loading}\nat 12 tap 540 1100\nat 12.3 tap 380 1100\nat 12.6 tap 700 1100\nat 13 screenshot {table}\nat 13.2 quit\n");
+            $"at 1 screenshot {loading}\nat 11.5 tap 980 310\nat 12 tap 540 1100\nat 12.3 tap 380 1100\nat 12.6 tap 700 1100\nat 13 screenshot {table}\nat 13.2 quit\n");
         (int code, string output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", "0.0166667", "--clock", PinnedClock, "--script", Path.Combine(dir, "loading.script"));
         Assert.True(code == 0, output);
         Assert.True(new FileInfo(loading).Length > 10_000);
