@@ -25,6 +25,7 @@ public static class GameEntry
         Game.UI.SmallDialogGallery.Register();
         Game.UI.ShopGallery.Register();
         global::Shovara.CollectGallery.Register();
+        Game.UI.RewardGallery.Register();
         MainScene.Register();
         Game.UI.HudPreview.Register();
     }

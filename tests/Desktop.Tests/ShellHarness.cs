@@ -26,8 +26,11 @@ public abstract class ShellHarness : IDisposable
     /// <summary>The wall clock of a run that does not set its own.</summary>
     protected const string PinnedClock = "2026-06-01T12:00:00";
 
-    /// <summary>A new player meets the first-play guide on the table; this step skips it, so the taps after it drop coins.</summary>
-    internal const string SkipGuide = "at 10.5 tap 910 245\n";
+    /// <summary>
+    /// A new player's first entry shows the first-play guide and, after it, the day's reward panel;
+    /// these steps skip the one (Skip>> at the top right) and close the other, so the taps after them reach the table.
+    /// </summary>
+    internal const string EnterTable = "at 10.5 tap 910 245\nat 10.9 tap 980 310\n";
 
     /// <summary>A headless fixed-step run in the test's data directory, with the test scenes registered.</summary>
     protected int Run(params string[] args)

@@ -20,11 +20,12 @@ public sealed class FirstMinutesTests : ShellHarness
 
     /// <summary>
     /// Thirty taps along the drop strip, a third of a second apart, from the first seconds on the
-    /// table; then a shake through its dialog, paid with a watched video.
+    /// table; then a shake through its dialog, paid with a watched video. The first-play guide and
+    /// the day's reward panel, which a first entry opens, are closed first.
     /// </summary>
     internal static string Play()
     {
-        var text = new StringBuilder(SkipGuide);
+        var text = new StringBuilder(EnterTable);
         for (int i = 0; i < 30; i++)
             text.Append(CultureInfo.InvariantCulture, $"at {11 + i * 0.35:0.##} tap {150 + i * 113 % 780} 1100\n");
         text.Append("""

@@ -32,7 +32,7 @@ public sealed class FirstRunTests : ShellHarness
         string table = Path.Combine(shots, "table.png");
         string guide = Path.Combine(shots, "guide.png");
         File.WriteAllText(Path.Combine(dir, "loading.script"),
-            $"at 1 screenshot {loading}\nat 10.2 screenshot {guide}\n" + SkipGuide + $"at 12 tap 540 1100\nat 12.3 tap 380 1100\nat 12.6 tap 700 1100\nat 13 screenshot {table}\nat 13.2 quit\n");
+            $"at 1 screenshot {loading}\nat 10.2 screenshot {guide}\n" + EnterTable + $"at 12 tap 540 1100\nat 12.3 tap 380 1100\nat 12.6 tap 700 1100\nat 13 screenshot {table}\nat 13.2 quit\n");
         (int code, string output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", "0.0166667", "--clock", PinnedClock, "--script", Path.Combine(dir, "loading.script"));
         Assert.True(code == 0, output);
         Assert.True(new FileInfo(loading).Length > 10_000);

@@ -27,7 +27,7 @@ public sealed class TableScreenshotTests : ShellHarness
         string afterPush = Path.Combine(Shots, "table-after-push-hard.png");
 
         string play = Path.Combine(dir, "play.script");
-        File.WriteAllText(play, SkipGuide + $"at 12 screenshot {start}\n" + Taps(12.5, 25) + $"at 26 screenshot {mid}\nat 26.2 quit\n");
+        File.WriteAllText(play, EnterTable + $"at 12 screenshot {start}\n" + Taps(12.5, 25) + $"at 26 screenshot {mid}\nat 26.2 quit\n");
         (int code, string output) = WindowRun.Run("--data-dir", Path.Combine(dir, "play"), "--fixed-dt", Step, "--seed", "6", "--clock", PinnedClock, "--script", play);
         Assert.True(code == 0, output);
 
@@ -35,7 +35,7 @@ public sealed class TableScreenshotTests : ShellHarness
         alsoOnStart = () => PlayerPrefsMgr.Instance.SlotTimes = 1;
         Assert.True(Run("--frames", "2") == 0, logText + errors);
         string push = Path.Combine(dir, "push.script");
-        File.WriteAllText(push, $"at 34 screenshot {afterPush}\nat 34.2 quit\n");
+        File.WriteAllText(push, $"at 11.5 tap 980 310\nat 34 screenshot {afterPush}\nat 34.2 quit\n");
         (code, output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", Step, "--seed", "6", "--clock", PinnedClock, "--script", push);
         Assert.True(code == 0, output);
 

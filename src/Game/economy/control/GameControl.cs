@@ -96,7 +96,7 @@ public sealed class GameControl : BaseControl<GameControl>
     /// <summary>The daily reward panel, and the settlement of a card issue that has passed.</summary>
     public void OpenRewardDialog()
     {
-        // TODO(rewards): UIMgr.GetView<RewardDialog>().Open() once the reward dialog exists.
+        UIMgr.GetView<RewardDialog>().Open();
         ActivityDateAB activity = ActivityDateAB.Instance;
         Log.ErrorFormat("start: {0}, end: {1}", activity.StartTime, activity.EndTime);
         RewardModel rewards = RewardModel.Instance;
@@ -104,8 +104,7 @@ public sealed class GameControl : BaseControl<GameControl>
         int fragments = rewards.GetPreFragmentCount();
         rewards.RemoveOldFragment();
         if (fragments <= 0) return;
-        // TODO(rewards): RewardExpireDialog.Open(fragments, fragments * 100) once the expiry dialog exists.
-        Log.InfoFormat("card issue settled: {0} fragments, {1} coins", fragments, fragments * 100);
+        UIMgr.GetView<RewardExpireDialog>().Open(fragments, fragments * 100);
     }
 
     public void UploadLang() => Utils.Upload("coin_language_set", "", Application.systemLanguage.ToString(), "");

@@ -111,7 +111,8 @@ public sealed class GameControlTests : GameFixture
         rt.DeviceClock.SetLocal(new DateTime(2026, 5, 8, 9, 0, 0));
         Control.OpenRewardDialog();
         Control.OpenRewardDialog();
-        Assert.Single(logs, l => l.text == "card issue settled: 37 fragments, 3700 coins");
+        Assert.Equal(EViewState.Open, UIMgr.GetState<RewardExpireDialog>());
+        Assert.Equal((37, 3700), (UIMgr.GetView<RewardExpireDialog>().m_fragmentNum, UIMgr.GetView<RewardExpireDialog>().m_coinNum));
         Assert.Equal(0, RewardModel.Instance.GetPreFragmentCount());
     }
 

@@ -1,0 +1,37 @@
+namespace Desktop.Tests.EndToEnd;
+
+/// <summary>The reward screens in a window: the panel a new day opens with, the wheel spun with a watched video, and each screen's tool scene.</summary>
+public sealed class RewardScreensTests : ShellHarness
+{
+    [WindowFact]
+    public void Screenshots_of_the_reward_panel_the_wheel_after_a_video_spin_and_each_reward_scene_are_kept()
+    {
+        string shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
+        string panel = Path.Combine(shots, "reward_panel.png");
+        string wheel = Path.Combine(shots, "wheel_landed.png");
+        // The panel opens by itself on a day's first entry; the wheel tile opens the wheel, whose spin control plays a video with no tokens.
+        File.WriteAllText(Path.Combine(dir, "rewards.script"), $"""
+            at 5 screenshot {panel}
+            at 5.5 tap 540 1330
+            at 7 tap 540 1600
+            at 7.5 host-menu video watch
+            at 16 screenshot {wheel}
+            at 16 assert-log Got Reward: 1
+            at 16.2 tap 300 1600
+            at 18.5 assert-log 异步批量抽奖 : 1002:1002
+            at 18.6 quit
+            """);
+        (int code, string output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", "0.0166667", "--clock", PinnedClock, "--script", Path.Combine(dir, "rewards.script"));
+        Assert.True(code == 0, output);
+        Assert.True(new FileInfo(panel).Length > 10_000);
+        Assert.True(new FileInfo(wheel).Length > 10_000);
+
+        foreach (string scene in new[] { "RewardDialog", "RewardExpireDialog", "LuckyWheelView" })
+        {
+            string file = Path.Combine(shots, scene + ".png");
+            (code, output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", "0.0166667", "--scene", scene, "--frames", "40", "--screenshot", file);
+            Assert.True(code == 0, output);
+            Assert.True(new FileInfo(file).Length > 10_000);
+        }
+    }
+}
