@@ -30,7 +30,7 @@ public abstract class ShellHarness : IDisposable
     /// A new player's first entry shows the first-play guide and, after it, the day's reward panel;
     /// these steps skip the one (Skip>> at the top right) and close the other, so the taps after them reach the table.
     /// </summary>
-    internal const string EnterTable = "at 10.5 tap 910 245\nat 10.9 tap 980 310\n";
+    internal const string EnterTable = "at 10.3 tap 910 245\nat 10.7 tap 980 310\n";
 
     /// <summary>A headless fixed-step run in the test's data directory, with the test scenes registered.</summary>
     protected int Run(params string[] args)

@@ -9,17 +9,18 @@ public sealed class RewardScreensTests : ShellHarness
         string shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
         string panel = Path.Combine(shots, "reward_panel.png");
         string wheel = Path.Combine(shots, "wheel_landed.png");
-        // The panel opens by itself on a day's first entry; the wheel tile opens the wheel, whose spin control plays a video with no tokens.
+        // The panel opens by itself on a day's first entry, after the first-play guide is skipped; the wheel tile opens the wheel, whose spin control plays a video with no tokens.
         File.WriteAllText(Path.Combine(dir, "rewards.script"), $"""
-            at 5 screenshot {panel}
-            at 5.5 tap 540 1330
-            at 7 tap 540 1600
-            at 7.5 host-menu video watch
-            at 16 screenshot {wheel}
-            at 16 assert-log Got Reward: 1
-            at 16.2 tap 300 1600
-            at 18.5 assert-log 异步批量抽奖 : 1002:1002
-            at 18.6 quit
+            at 10.3 tap 910 245
+            at 11 screenshot {panel}
+            at 11.5 tap 540 1330
+            at 13 tap 540 1600
+            at 13.5 host-menu video watch
+            at 22 screenshot {wheel}
+            at 22 assert-log Got Reward: 1
+            at 22.2 tap 300 1600
+            at 24.5 assert-log 异步批量抽奖 : 1002:1002
+            at 24.6 quit
             """);
         (int code, string output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", "0.0166667", "--clock", PinnedClock, "--script", Path.Combine(dir, "rewards.script"));
         Assert.True(code == 0, output);
