@@ -20,9 +20,20 @@ public static class Log
     /// <summary>Every message: type, text, stack trace (empty for plain messages).</summary>
     public static event Action<LogType, string, string>? messageReceived;
 
-    public static void Info(object? message) => Write(LogType.Log, message?.ToString() ?? "Null", "");
-    public static void Warning(object? message) => Write(LogType.Warning, message?.ToString() ?? "Null", "");
-    public static void Error(object? message) => Write(LogType.Error, message?.ToString() ?? "Null", Environment.StackTrace);
+    public static void Info(object? message)
+    {
+        if (enabled) Write(LogType.Log, message?.ToString() ?? "Null", "");
+    }
+
+    public static void Warning(object? message)
+    {
+        if (enabled) Write(LogType.Warning, message?.ToString() ?? "Null", "");
+    }
+
+    public static void Error(object? message)
+    {
+        if (enabled) Write(LogType.Error, message?.ToString() ?? "Null", Environment.StackTrace);
+    }
 
     public static void Exception(Exception e) => Write(LogType.Exception, $"{e.GetType().Name}: {e.Message}", e.StackTrace ?? "");
 
@@ -31,9 +42,21 @@ public static class Log
         if (!condition) Write(LogType.Assert, message?.ToString() ?? "Assertion failed", Environment.StackTrace);
     }
 
-    public static void InfoFormat(string format, params object?[] args) => Info(Format(format, args));
-    public static void WarningFormat(string format, params object?[] args) => Warning(Format(format, args));
-    public static void ErrorFormat(string format, params object?[] args) => Error(Format(format, args));
+    // With the log off, nothing is formatted and no stack is taken.
+    public static void InfoFormat(string format, params object?[] args)
+    {
+        if (enabled) Info(Format(format, args));
+    }
+
+    public static void WarningFormat(string format, params object?[] args)
+    {
+        if (enabled) Warning(Format(format, args));
+    }
+
+    public static void ErrorFormat(string format, params object?[] args)
+    {
+        if (enabled) Error(Format(format, args));
+    }
 
     /// <summary>Composite formatting that never throws: a bad format logs as it stands, with its arguments.</summary>
     public static string Format(string format, params object?[] args)

@@ -7,6 +7,10 @@ internal sealed class CoroutineScheduler
 {
     private readonly List<Coroutine> _running = new();
     private Coroutine[] _snapshot = new Coroutine[16];
+    private readonly Func<Coroutine, bool> _readyAfterUpdate;
+    private double _time, _realTime;
+
+    public CoroutineScheduler() => _readyAfterUpdate = ReadyAfterUpdate;
 
     public int count => _running.Count;
 
@@ -38,15 +42,23 @@ internal sealed class CoroutineScheduler
             if (_running[i].owner == owner) Finish(_running[i]);
     }
 
-    public void AfterUpdate(double time, double realTime) => Resume(co => co.wait switch
+    public void AfterUpdate(double time, double realTime)
+    {
+        // The clock goes through fields so the test is one delegate made once, not a closure a frame.
+        _time = time;
+        _realTime = realTime;
+        Resume(_readyAfterUpdate);
+    }
+
+    private bool ReadyAfterUpdate(Coroutine co) => co.wait switch
     {
         Coroutine.WaitKind.NextFrame => true,
-        Coroutine.WaitKind.GameTime => time >= co.waitUntil,
-        Coroutine.WaitKind.RealTime => realTime >= co.waitUntil,
+        Coroutine.WaitKind.GameTime => _time >= co.waitUntil,
+        Coroutine.WaitKind.RealTime => _realTime >= co.waitUntil,
         Coroutine.WaitKind.Custom => !((CustomYieldInstruction)co.waitObject!).keepWaiting,
         Coroutine.WaitKind.Other => ((Coroutine)co.waitObject!).isDone,
         _ => false,
-    });
+    };
 
     public void AfterFixedStep() => Resume(static co => co.wait == Coroutine.WaitKind.FixedUpdate);
 

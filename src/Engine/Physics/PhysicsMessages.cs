@@ -37,6 +37,12 @@ internal struct ListenerCache
         return m;
     }
 
+    /// <summary>Tells the physics world when a behaviour that listens for stay messages is attached to an object.</summary>
+    public static void Attached(Behaviour b)
+    {
+        if ((ForType(b.GetType()) & PhysicsMessages.CollisionStay) != 0 && PhysicsWorld.Find() is { } world) world.stayListened = true;
+    }
+
     private static PhysicsMessages ForType(Type t) => ByType.GetOrAdd(t, static type =>
     {
         PhysicsMessages m = PhysicsMessages.None;

@@ -52,6 +52,12 @@ public sealed class PhysicsWorld : IRuntimeSystem
     private int _nextId;
     private bool _multithreaded;
 
+    /// <summary>
+    /// Set once a behaviour that listens for stay messages was attached in this run: until then
+    /// no contact needs its objects' listeners looked up in every step.
+    /// </summary>
+    internal bool stayListened;
+
     public PhysicsWorld(bool multithreaded = true)
     {
         this.multithreaded = multithreaded;
@@ -660,7 +666,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
                 _events.Add(new PhysicsEvent { kind = PhysicsEventKind.CollisionEnter, a = p.a, b = p.b, pair = p, relativeVelocity = p.relativeVelocity, order = p.order });
                 continue;
             }
-            if (((p.a.listeners.Of(p.a.gameObject) | p.b.listeners.Of(p.b.gameObject) | OwnerListeners(p.a) | OwnerListeners(p.b)) & PhysicsMessages.CollisionStay) == 0)
+            if (!stayListened || ((p.a.listeners.Of(p.a.gameObject) | p.b.listeners.Of(p.b.gameObject) | OwnerListeners(p.a) | OwnerListeners(p.b)) & PhysicsMessages.CollisionStay) == 0)
                 continue;
             _events.Add(new PhysicsEvent { kind = PhysicsEventKind.CollisionStay, a = p.a, b = p.b, pair = p, order = p.order });
         }

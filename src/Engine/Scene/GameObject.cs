@@ -120,7 +120,11 @@ public sealed class GameObject
         if (c is Transform) throw new InvalidOperationException("An object has exactly one transform.");
         c.Attach(this);
         components.Add(c);
-        if (c is Behaviour b) Lifecycle.Wake(b);
+        if (c is Behaviour b)
+        {
+            Physics.ListenerCache.Attached(b);
+            Lifecycle.Wake(b);
+        }
         else if (_activeInHierarchy) c.OnHierarchyActiveChanged(true);
         return c;
     }
@@ -130,6 +134,7 @@ public sealed class GameObject
     {
         c.Attach(this);
         components.Add(c);
+        if (c is Behaviour b) Physics.ListenerCache.Attached(b);
     }
 
     internal void RemoveComponent(Component c) => components.Remove(c);

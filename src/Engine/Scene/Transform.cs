@@ -14,6 +14,8 @@ public class Transform : Component
     private bool _dirty = true;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    private bool _inverseKnown;
 
     /// <summary>Set whenever this transform or an ancestor moves; whoever reads it clears it.</summary>
     public bool hasChanged { get; set; } = true;
@@ -111,7 +113,18 @@ public class Transform : Component
         }
     }
 
-    public Matrix4x4 worldToLocalMatrix => Matrix4x4.Invert(localToWorldMatrix, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
+    /// <summary>Kept until the transform moves: every piece on the table is placed through its parent's inverse in each physics step.</summary>
+    public Matrix4x4 worldToLocalMatrix
+    {
+        get
+        {
+            Refresh();
+            if (_inverseKnown) return _worldToLocal;
+            _worldToLocal = Matrix4x4.Invert(_localToWorld, out Matrix4x4 inv) ? inv : Matrix4x4.Identity;
+            _inverseKnown = true;
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 position
     {
@@ -157,8 +170,11 @@ public class Transform : Component
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
-        rotation = worldRotation;
-        position = worldPosition;
+        // Both local values come from the parent, which this move does not touch: the subtree is marked once.
+        Quaternion lr = _parent is null ? worldRotation : Quaternion.Inverse(_parent.rotation) * worldRotation;
+        Vector3 lp = _parent is null ? worldPosition : _parent.InverseTransformPoint(worldPosition);
+        _localRotation = Quaternion.Normalize(lr);
+        localPosition = lp;
     }
 
     public void SetLocalPositionAndRotation(Vector3 lp, Quaternion lr)
@@ -211,6 +227,7 @@ public class Transform : Component
     {
         hasChanged = true;
         _dirty = true;
+        _inverseKnown = false;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();
     }
 

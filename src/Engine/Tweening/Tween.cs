@@ -19,6 +19,8 @@ public abstract class Tween
     internal Action? onComplete;
     internal Action? onUpdate;
     internal Sequence? parent;
+    /// <summary>In the manager's list (a replayed tween keeps its place there).</summary>
+    internal bool registered;
 
     /// <summary>What the tween animates; a destroyed component or object stops it silently.</summary>
     public object? target { get; internal set; }
@@ -111,8 +113,26 @@ public abstract class Tween
             Log.Warning("A tween inside a sequence stops with its sequence; kill the sequence instead.");
             return;
         }
+        // Finishing stops the tween itself; its callback may already have replayed it.
         if (complete && !isComplete) Finish();
-        Stop();
+        else Stop();
+    }
+
+    /// <summary>Starts a top-level tween over from its delay, keeping its settings; its start value is read again.</summary>
+    private protected bool Restart()
+    {
+        if (parent is not null)
+        {
+            Log.Warning("A tween inside a sequence plays with its sequence; it cannot be replayed alone.");
+            return false;
+        }
+        _elapsed = 0;
+        _started = false;
+        _loop = 0;
+        isComplete = false;
+        isActive = true;
+        if (!registered) Register(this);
+        return true;
     }
 
     /// <summary>A wait for waiting sequences that lasts while the tween runs.</summary>

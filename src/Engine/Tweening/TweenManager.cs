@@ -13,7 +13,11 @@ internal sealed class TweenManager : IRuntimeSystem
 
     public int count => _tweens.Count;
 
-    public void Add(Tween tween) => _tweens.Add(tween);
+    public void Add(Tween tween)
+    {
+        tween.registered = true;
+        _tweens.Add(tween);
+    }
 
     public void FixedStep(float dt)
     {
@@ -49,7 +53,11 @@ internal sealed class TweenManager : IRuntimeSystem
         return false;
     }
 
-    public void Dispose() => _tweens.Clear();
+    public void Dispose()
+    {
+        foreach (Tween t in _tweens) t.registered = false;
+        _tweens.Clear();
+    }
 
     private void Advance(bool physics, float deltaTime, float unscaledDeltaTime)
     {
@@ -80,6 +88,7 @@ internal sealed class TweenManager : IRuntimeSystem
         {
             Tween t = _tweens[r];
             if (t.isActive && t.parent is null) _tweens[w++] = t;
+            else t.registered = false;
         }
         _tweens.RemoveRange(w, _tweens.Count - w);
     }

@@ -19,7 +19,20 @@ public sealed class Tweener<T> : Tween where T : struct
     /// <summary>The value read when the tween began.</summary>
     public T startValue { get; private set; }
 
-    public T endValue { get; }
+    public T endValue { get; private set; }
+
+    /// <summary>
+    /// Plays the tween again, from the value then read to <paramref name="newEnd"/> over
+    /// <paramref name="newDuration"/> seconds, keeping its getter, setter and settings: a motion
+    /// repeated for ever needs no new tween. A finished or killed tween has spent its callbacks; set them again.
+    /// </summary>
+    public Tweener<T> Replay(T newEnd, float newDuration)
+    {
+        if (!Restart()) return this;
+        endValue = newEnd;
+        duration = newDuration;
+        return this;
+    }
 
     private protected override void Begin() => startValue = _getter();
 

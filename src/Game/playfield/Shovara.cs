@@ -27,6 +27,8 @@ public sealed class Shovara : Behaviour
     [NonCloned] private Vector3 stepPos;
     [NonCloned] private Vector3 deepPos;
     [NonCloned] private Rigidbody? m_rigidBody;
+    [NonCloned] private Tweener<Vector3>? m_stroke;
+    [NonCloned] private Action m_stepDone = null!, m_backFromStep = null!, m_backFromDeep = null!, m_deepDone = null!;
     private int m_hardCount;
 
     /// <summary>Push-hard strokes still owed.</summary>
@@ -38,12 +40,20 @@ public sealed class Shovara : Behaviour
         stepPos = step?.position ?? startPos;
         deepPos = deep?.position ?? startPos;
         m_rigidBody = GetComponent<Rigidbody>();
+        // The stroke callbacks are made once: the cycle runs for the whole game.
+        m_stepDone = () => PullBack(false);
+        m_backFromStep = () => Returned(false);
+        m_backFromDeep = () => Returned(true);
+        m_deepDone = DeepReached;
         if (step is null || deep is null || m_rigidBody is null) Log.ErrorFormat("Shovara {0}: step, deep or body missing", name);
     }
 
-    public void PushStep() => Move(stepPos, stepTime, () => PullBack(false));
+    public void PushStep() => Move(stepPos, stepTime, m_stepDone);
 
-    public void PullBack(bool backFromForward) => Move(startPos, backFromForward ? HardStrokeTime : stepTime, () =>
+    public void PullBack(bool backFromForward) =>
+        Move(startPos, backFromForward ? HardStrokeTime : stepTime, backFromForward ? m_backFromDeep : m_backFromStep);
+
+    private void Returned(bool backFromForward)
     {
         if (backFromForward)
         {
@@ -53,19 +63,21 @@ public sealed class Shovara : Behaviour
         }
         if (m_hardCount <= 0) PushStep();
         else PushForward();
-    });
+    }
 
     public void PushForward()
     {
         StoreForwardPush();
         m_hardCount--;
         GameModel.Instance.ClearPushCollect();
-        Move(deepPos, HardStrokeTime, () =>
-        {
-            GameManager.Instance?.ClearPlaygroundItems();
-            PullBack(true);
-        });
+        Move(deepPos, HardStrokeTime, m_deepDone);
         AudioMgr.Instance?.PlayClipById((int)AudioRes.slot_777);
+    }
+
+    private void DeepReached()
+    {
+        GameManager.Instance?.ClearPlaygroundItems();
+        PullBack(true);
     }
 
     public void SetPushHard(int count) => m_hardCount = count;
@@ -76,13 +88,19 @@ public sealed class Shovara : Behaviour
         PlayerPrefsMgr.Instance.LastForwardPush = m_hardCount;
     }
 
+    /// <summary>One tween replayed stroke after stroke; a stroke asked for while one still runs gets a tween of its own.</summary>
     private void Move(Vector3 target, float seconds, Action arrived)
     {
+        m_stroke = m_stroke is { isActive: false } ? m_stroke.Replay(target, seconds) : Stroke(target, seconds);
+        m_stroke.OnComplete(arrived);
+    }
+
+    private Tweener<Vector3> Stroke(Vector3 target, float seconds)
+    {
         Rigidbody body = m_rigidBody!;
-        Tween.To(() => body.position, body.MovePosition, target, seconds)
+        return Tween.To(() => body.position, body.MovePosition, target, seconds)
             .SetEase(Ease.OutSine)
             .SetUpdate(TweenUpdate.Physics)
-            .SetTarget(body)
-            .OnComplete(arrived);
+            .SetTarget(body);
     }
 }

@@ -24,10 +24,18 @@ public sealed class TrashMover : Behaviour
 
     [NonCloned] private Rigidbody? m_body;
     [NonCloned] private Coroutine? glow;
+    [NonCloned] private Tweener<Vector3>? m_travel;
+    [NonCloned] private Tweener<Quaternion>? m_turn;
+    [NonCloned] private Action m_nextLeg = null!;
+    [NonCloned] private int m_leg;
 
     private static readonly string[] Ignored = ["CoinCatcher", "Playground", "Wall"];
 
-    protected override void Awake() => m_body = GetComponent<Rigidbody>();
+    protected override void Awake()
+    {
+        m_body = GetComponent<Rigidbody>();
+        m_nextLeg = NextLeg;
+    }
 
     protected override void Start()
     {
@@ -43,7 +51,7 @@ public sealed class TrashMover : Behaviour
     /// <summary>One leg of the 12-second round: out, wiggle, back, wiggle.</summary>
     private void Leg(int index)
     {
-        Rigidbody body = m_body!;
+        m_leg = index;
         Tween tween = index switch
         {
             0 => Travel(end!.position),
@@ -53,21 +61,35 @@ public sealed class TrashMover : Behaviour
             4 => Turn(-90f),
             _ => Turn(90f),
         };
-        tween.SetUpdate(TweenUpdate.Physics).SetTarget(body).OnComplete(() => Leg((index + 1) % 6));
+        tween.OnComplete(m_nextLeg);
     }
 
-    private Tween Travel(Vector3 to)
-    {
-        Rigidbody body = m_body!;
-        return Tween.To(() => body.position, body.MovePosition, to, TravelTime).SetEase(Ease.Linear);
-    }
+    private void NextLeg() => Leg((m_leg + 1) % 6);
+
+    // The round replays its two tweens for ever; a leg asked for while its tween still runs gets a new one.
+    private Tween Travel(Vector3 to) =>
+        m_travel = m_travel is { isActive: false } ? m_travel.Replay(to, TravelTime) : NewTravel(to);
 
     private Tween Turn(float degrees)
     {
-        Rigidbody body = m_body!;
-        Quaternion target = body.rotation * Rotation.Euler(0f, degrees, 0f);
-        return Tween.To(() => body.rotation, body.MoveRotation, target, TurnTime);
+        Quaternion target = m_body!.rotation * Rotation.Euler(0f, degrees, 0f);
+        return m_turn = m_turn is { isActive: false } ? m_turn.Replay(target, TurnTime) : NewTurn(target);
     }
+
+    // Each body capture lives in its own method: a captured local costs an allocation on every call of the method that declares it.
+    private Tweener<Vector3> NewTravel(Vector3 to)
+    {
+        Rigidbody body = m_body!;
+        return OnBody(Tween.To(() => body.position, body.MovePosition, to, TravelTime).SetEase(Ease.Linear));
+    }
+
+    private Tweener<Quaternion> NewTurn(Quaternion target)
+    {
+        Rigidbody body = m_body!;
+        return OnBody(Tween.To(() => body.rotation, body.MoveRotation, target, TurnTime));
+    }
+
+    private Tweener<T> OnBody<T>(Tweener<T> tween) where T : struct => tween.SetUpdate(TweenUpdate.Physics).SetTarget(m_body);
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -145,4 +145,29 @@ public class CoroutineTests : EngineFixture
         Assert.Equal(4, other);
         Assert.Equal(1, rt.exceptionCount);
     }
+
+    [Fact]
+    public void Waiting_sequences_allocate_nothing_per_frame()
+    {
+        int laps = 0;
+        IEnumerator Loop(object wait)
+        {
+            while (true)
+            {
+                laps++;
+                yield return wait;
+            }
+        }
+        _host.StartCoroutine(Loop(new WaitForSeconds(0.1f)));
+        _host.StartCoroutine(Loop(new WaitForSecondsRealtime(0.1f)));
+        _host.StartCoroutine(Loop(new WaitForFixedUpdate()));
+        _host.StartCoroutine(Loop(new WaitForEndOfFrame()));
+        _host.StartCoroutine(Loop(null!));
+        Frames(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(laps > 360, $"the sequences did not run ({laps} laps)");
+    }
 }

@@ -88,6 +88,26 @@ public class RandomAndSpaceTests : EngineFixture
     }
 
     [Fact]
+    public void A_world_pose_set_under_a_parent_lands_there_after_the_parent_moved()
+    {
+        var parent = new GameObject("heap").transform;
+        parent.SetPositionAndRotation(new Vector3(1, 0, 0), Rotation.Euler(0, 90, 0));
+        parent.localScale = new Vector3(2, 2, 2);
+        Transform child = new GameObject("coin").transform;
+        child.SetParent(parent, worldPositionStays: false);
+        Quaternion turn = Rotation.Euler(30, 0, 0);
+
+        child.SetPositionAndRotation(new Vector3(3, 1, 0), turn);
+        Assert.True(Vector3.Distance(new Vector3(3, 1, 0), child.position) < 1e-5f);
+        // The parent's inverse from the first move must not outlive its own move.
+        parent.SetPositionAndRotation(new Vector3(0, 5, 0), Rotation.Euler(0, -90, 0));
+        child.SetPositionAndRotation(new Vector3(3, 1, 0), turn);
+        Assert.True(Vector3.Distance(new Vector3(3, 1, 0), child.position) < 1e-5f);
+        Assert.True(Quaternion.Dot(turn, child.rotation) > 0.99999f);
+        Assert.True(Vector3.Distance(child.localPosition, parent.InverseTransformPoint(child.position)) < 1e-5f);
+    }
+
+    [Fact]
     public void Camera_rays_and_screen_points_agree_inside_the_letterbox()
     {
         rt.Screen.SetSize(1000, 1000);

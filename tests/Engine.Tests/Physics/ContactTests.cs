@@ -36,6 +36,23 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Equal(first.Count("enter Table"), first.Count("exit Table"));
     }
 
+    [Fact]
+    public void Stay_messages_reach_a_listener_attached_to_a_piece_already_at_rest_and_its_copy()
+    {
+        Table();
+        Rigidbody coin = Coin(new Vector3(0f, 0.2f, 0f));
+        Seconds(1f);
+
+        Probe late = coin.gameObject.AddComponent<Probe>();
+        Frames(3);
+        Assert.True(late.stays >= 2, $"stays heard {late.stays}");
+
+        GameObject copy = GameObject.Instantiate(coin.gameObject);
+        copy.transform.position = new Vector3(1.5f, 0.2f, 0f);
+        Seconds(1f);
+        Assert.True(copy.GetComponent<Probe>()!.stays > 0);
+    }
+
     [Theory]
     [InlineData(0.5f)]
     [InlineData(3f)]

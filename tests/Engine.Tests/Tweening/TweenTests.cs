@@ -273,4 +273,85 @@ public class TweenTests : EngineFixture
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    /// <summary>A back-and-forth chain made one way or the other: fresh tweens from each callback, or one tween replayed.</summary>
+    private sealed class Shuttle
+    {
+        public float value;
+        public readonly List<float> trace = new(256);
+        private readonly bool _replay;
+        private Tweener<float>? _tween;
+        private readonly Action _arrived;
+        private int _legs;
+
+        public Shuttle(bool replay)
+        {
+            _replay = replay;
+            _arrived = Arrived;
+        }
+
+        public Tweener<float> tween => _tween!;
+
+        public void Go()
+        {
+            float end = _legs % 2 == 0 ? 1f : 0f;
+            float seconds = _legs % 2 == 0 ? 0.5f : 0.25f;
+            _tween = _replay && _tween is not null ? _tween.Replay(end, seconds) : Tween.To(() => value, v => value = v, end, seconds).SetEase(Ease.InQuad);
+            _tween.OnComplete(_arrived);
+        }
+
+        private void Arrived()
+        {
+            _legs++;
+            trace.Add(value);
+            Go();
+        }
+    }
+
+    [Fact]
+    public void A_tween_replayed_from_its_own_callback_plays_like_a_fresh_one_and_allocates_nothing()
+    {
+        var fresh = new Shuttle(replay: false);
+        var replayed = new Shuttle(replay: true);
+        fresh.Go();
+        replayed.Go();
+        Frames(90);
+        Tweener<float> first = replayed.tween;
+        for (int i = 0; i < 200; i++)
+        {
+            Frames(1);
+            Assert.Equal(fresh.value, replayed.value);
+        }
+        Assert.Equal(fresh.trace, replayed.trace);
+        Assert.True(replayed.trace.Count > 8);
+        Assert.Same(first, replayed.tween);
+
+        // Alone, the replayed chain makes no garbage.
+        fresh.tween.Kill();
+        Frames(5);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_completing_kill_keeps_the_replay_its_callback_started_and_a_killed_tween_replays_once()
+    {
+        var shuttle = new Shuttle(replay: true);
+        shuttle.Go();
+        Frames(10);
+        shuttle.tween.Kill(complete: true);
+        Assert.Equal([1f], shuttle.trace);
+        Assert.True(shuttle.tween.isActive);
+        Frames(15);
+        Assert.Equal([1f, 0f], shuttle.trace);
+
+        // Killed outright, it leaves the manager; replayed, it comes back once, at normal speed.
+        shuttle.tween.Kill();
+        Frames(2);
+        shuttle.value = 0f;
+        shuttle.tween.Replay(1f, 1f).SetEase(Ease.Linear);
+        Frames(30);
+        Assert.Equal(0.5f, shuttle.value, 4);
+    }
 }
