@@ -48,6 +48,9 @@ public sealed class PlatformToGame : Behaviour
     /// <summary>Registers the one listener of <paramref name="code"/>; false, and nothing changes, while one is waiting.</summary>
     public bool AddListener(int code, Action<string> listener) => callback.TryAdd(code, listener);
 
+    /// <summary>Drops the listener of <paramref name="code"/>, so an answer that will not come stops blocking new requests.</summary>
+    public bool RemoveListener(int code) => callback.Remove(code);
+
     /// <summary>Logging on or off; switching it on also brings up the frame-rate readout and the log console, once each.</summary>
     public void GameLog(string value)
     {

@@ -98,4 +98,13 @@ public sealed class ConfigMgrTests : GameFixture
         Assert.Equal(2, errors.Count(e => e == "key不能为空"));
         Assert.Equal("", Cfg.GetMessageFormat("no_such_key", 1));
     }
+
+    [Theory]
+    [InlineData("expire_desc", 1, "Your 1 gift card piece expired and became 100 coins.")]
+    [InlineData("expire_desc", 2, "Your 2 gift card pieces expired and became 200 coins.")]
+    [InlineData("expire_desc", 0, "Your 0 gift card pieces expired and became 0 coins.")]
+    public void A_counted_text_reads_its_singular_twin_for_exactly_one(string key, int count, string text)
+    {
+        Assert.Equal(text, Cfg.FormatCount(key, count, count, count * 100));
+    }
 }

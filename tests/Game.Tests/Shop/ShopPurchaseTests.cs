@@ -105,6 +105,80 @@ public sealed class ShopPurchaseTests : ShopFixture
         Assert.Empty(host.purchases.undelivered);
     }
 
+    [Fact]
+    public void A_purchase_the_host_never_answers_stops_blocking_after_the_wait_and_both_orders_are_granted_once()
+    {
+        DesktopHostApp host = StartHost();
+        host.control.reply = ReplyMode.Never;
+        int nickels = GameModel.Instance.NickelCount;
+        ShopView shop = OpenShop();
+
+        Click(Control(shop, NickelsBuy));
+        Seconds(ShopPurchase.AnswerSeconds - 5f);
+        Click(Control(shop, NickelsBuy));
+        Assert.Equal("Please wait a moment…", LastToast);
+        Assert.NotNull(ShopPurchase.Pending);
+
+        Seconds(6f);
+        Assert.Null(ShopPurchase.Pending);
+        host.control.reply = ReplyMode.Now;
+        Click(Control(shop, NickelsBuy));
+        Seconds(0.5f);
+        Assert.Equal(nickels + 300, GameModel.Instance.NickelCount);
+        Assert.Equal(EViewState.Open, UIMgr.GetState<ShopGoodDialog>());
+
+        // The held first order comes back as a restore; replaying again finds nothing left.
+        host.ReplayPurchases();
+        Seconds(0.5f);
+        host.ReplayPurchases();
+        Seconds(0.5f);
+        Assert.Equal(nickels + 600, GameModel.Instance.NickelCount);
+        Assert.Empty(host.purchases.undelivered);
+    }
+
+    [Fact]
+    public void An_answer_that_comes_after_the_wait_is_still_granted_once()
+    {
+        DesktopHostApp host = StartHost();
+        host.control.reply = ReplyMode.Late;
+        host.control.lateSeconds = ShopPurchase.AnswerSeconds + 10f;
+        int nickels = GameModel.Instance.NickelCount;
+        ShopView shop = OpenShop();
+
+        Click(Control(shop, NickelsBuy));
+        Seconds(ShopPurchase.AnswerSeconds + 1f);
+        Assert.Null(ShopPurchase.Pending);
+        Seconds(10f);
+        Assert.Equal(nickels + 300, GameModel.Instance.NickelCount);
+
+        host.ReplayPurchases();
+        Seconds(0.5f);
+        Assert.Equal(nickels + 300, GameModel.Instance.NickelCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Time_behind_the_store_sheet_does_not_count_and_a_restore_ends_the_wait(bool restore)
+    {
+        DesktopHostApp host = StartHost();
+        host.control.reply = ReplyMode.Never;
+        int nickels = GameModel.Instance.NickelCount;
+        ShopView shop = OpenShop();
+
+        Click(Control(shop, NickelsBuy));
+        rt.Pause(true);
+        Seconds(ShopPurchase.AnswerSeconds + 5f);
+        rt.Pause(false);
+        Seconds(1f);
+        Assert.NotNull(ShopPurchase.Pending);
+
+        if (restore) host.ReplayPurchases();
+        Seconds(0.5f);
+        Assert.Equal(restore ? null : "shovara.nickels_small", ShopPurchase.Pending);
+        Assert.Equal(restore ? nickels + 300 : nickels, GameModel.Instance.NickelCount);
+    }
+
     [Theory]
     [InlineData(4, 3, 4)]
     [InlineData(2, 3, 2)]

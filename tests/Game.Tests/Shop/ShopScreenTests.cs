@@ -3,6 +3,7 @@ using Engine.UI;
 using Game.Tests.Host;
 using Game.UI;
 using Shovara;
+using Shovara.Data;
 
 namespace Game.Tests.Shop;
 
@@ -44,6 +45,17 @@ public sealed class ShopScreenTests : ShopFixture
             Enumerable.Range(0, 3).Select(i => Control(shop, "Ultimate/Blocks").GetChild(i).Find("Icon")!.GetComponent<Image>()!.sprite!.name));
         Assert.Equal("Shop", shop.iphoneX!.transform.Find("TopBar/Text")!.GetComponent<Text>()!.text);
         Assert.DoesNotContain(errors, e => e.StartsWith("找不到", StringComparison.Ordinal) || e.StartsWith("没有组件", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1, 1, 0, 0, "1 Nickel")]
+    [InlineData(1, 300, 0, 0, "300 Nickels")]
+    [InlineData(2, 0, 1, 1, "1 Shake + 1 Wall")]
+    [InlineData(2, 0, 3, 3, "3 Shakes + 3 Walls")]
+    public void A_block_title_reads_the_singular_for_a_count_of_one(int type, int nickels, int shakes, int walls, string title)
+    {
+        var row = new ShopCfg { key = 99, item_type = type, nickels_num = nickels, shake_count = shakes, wall_count = walls };
+        Assert.Equal(title, ShopView.BlockTitle(row));
     }
 
     [Fact]

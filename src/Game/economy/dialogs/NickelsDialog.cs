@@ -20,7 +20,7 @@ public sealed class NickelsDialog : SkillDialog
         get
         {
             int nickels = Utils.Global(Config)?.NickelForVideo ?? 0;
-            return FormatCount("nickels_get", nickels, nickels);
+            return Config.FormatCount("nickels_get", nickels, nickels);
         }
     }
     protected override string ButtonText => Config.GetMessage(GiftCardABTest.Instance.bSwitch ? "free" : "video");

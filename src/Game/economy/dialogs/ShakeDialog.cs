@@ -42,8 +42,8 @@ public sealed class ShakeDialog : PropSkillDialog
     }
 
     protected override (string limit, string time) GradeTexts(GradeCfg row, GradeCfg? next) => next is null
-        ? (Format("shake_power_max", row.strength), FormatCount("shake_bonus_max", row.slot_reward, row.SlotPossibility, row.slot_reward))
-        : (Format("shake_power", row.strength, next.strength), FormatCount("shake_bonus", row.slot_reward, row.SlotPossibility, row.slot_reward));
+        ? (Format("shake_power_max", row.strength), Config.FormatCount("shake_bonus_max", row.slot_reward, row.SlotPossibility, row.slot_reward))
+        : (Format("shake_power", row.strength, next.strength), Config.FormatCount("shake_bonus", row.slot_reward, row.SlotPossibility, row.slot_reward));
 
     protected override IEnumerator? AfterUse()
     {

@@ -295,7 +295,4 @@ public abstract class SkillDialog : Dialog
     }
 
     protected static string Format(string key, params object?[] args) => Config.GetMessageFormat(key, args);
-
-    /// <summary>A text that counts something: a count of exactly one reads the key's singular twin ("_one").</summary>
-    protected static string FormatCount(string key, int count, params object?[] args) => Format(count == 1 ? key + "_one" : key, args);
 }

@@ -43,7 +43,7 @@ public sealed class RewardExpireDialog : Dialog
     public override void OnShow()
     {
         isAniming = false;
-        if (descText is not null) descText.text = ConfigMgr.Instance.GetMessageFormat("expire_desc", m_fragmentNum, m_coinNum);
+        if (descText is not null) descText.text = ConfigMgr.Instance.FormatCount("expire_desc", m_fragmentNum, m_fragmentNum, m_coinNum);
     }
 
     /// <summary>Back pays the coins too: the fragments are already gone from the record.</summary>

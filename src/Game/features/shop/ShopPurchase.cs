@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Common.GameCore;
 using Engine;
@@ -10,14 +11,23 @@ namespace Game.UI;
 /// The shop's one purchase waiting for the host's answer. A restore that carries its product while
 /// it waits is that same purchase reaching the game another way: the restore grants it, so the
 /// answer that follows must not grant it again.
+/// A host that never answers must not lock the shop for the rest of the run: the purchase stops
+/// blocking new ones once a restore has granted it, or after <see cref="AnswerSeconds"/> in the
+/// foreground without an answer. Its listener stays until a new purchase replaces it, so a late
+/// answer is still granted.
 /// </summary>
 public static class ShopPurchase
 {
-    private static string? pending;
-    private static bool restored;
+    /// <summary>Foreground seconds an answer may take; a pause (the store's sheet in front) starts the wait over.</summary>
+    public const float AnswerSeconds = 60f;
 
-    /// <summary>The product of the purchase waiting for its answer, or null.</summary>
-    public static string? Pending => pending;
+    private static string? asked;
+    private static bool waiting;
+    private static bool restored;
+    private static int attempt;
+
+    /// <summary>The product of the purchase that blocks new ones while it waits for its answer, or null.</summary>
+    public static string? Pending => waiting ? asked : null;
 
     /// <summary>
     /// Asks the host to buy the row's product. <paramref name="answered"/> learns whether it was
@@ -26,24 +36,50 @@ public static class ShopPurchase
     /// </summary>
     public static void Pay(ShopCfg cfg, Action<bool, bool> answered)
     {
-        if (pending is null)
+        if (!waiting)
         {
-            pending = cfg.gpId;
+            if (asked is not null)
+            {
+                Log.WarningFormat("purchase {0} was never answered; {1} takes its place", asked, cfg.gpId);
+                PlatformToGame.Instance.RemoveListener((int)ENotice.PayDollar);
+            }
+            asked = cfg.gpId;
+            waiting = true;
             restored = false;
+            int mine = ++attempt;
+            PlatformToGame.Instance.StartCoroutine(StopBlockingUnanswered(mine));
             Singletons.Track(static () =>
             {
-                pending = null;
+                asked = null;
+                waiting = false;
                 restored = false;
             });
         }
         GameToPlatform.Pay(cfg.gpId, answer => OnAnswer(answer, answered));
     }
 
-    /// <summary>Grants a purchase the host restored; the waiting purchase of the same product counts as delivered.</summary>
+    /// <summary>Grants a purchase the host restored; the asked purchase of the same product counts as delivered.</summary>
     public static void Restore(ShopCfg cfg)
     {
-        if (pending == cfg.gpId && !restored) restored = true;
+        if (asked == cfg.gpId && !restored)
+        {
+            restored = true;
+            waiting = false;
+        }
         ShopView.AddGoodReward(cfg);
+    }
+
+    private static IEnumerator StopBlockingUnanswered(int mine)
+    {
+        float foreground = 0f;
+        while (foreground < AnswerSeconds)
+        {
+            yield return null;
+            if (attempt != mine || !waiting) yield break;
+            foreground = Application.isFocused ? foreground + Time.unscaledDeltaTime : 0f;
+        }
+        Log.WarningFormat("purchase {0} got no answer in {1} s; the shop takes purchases again", asked, AnswerSeconds);
+        waiting = false;
     }
 
     private static void OnAnswer(string answer, Action<bool, bool> answered)
@@ -52,7 +88,8 @@ public static class ShopPurchase
         if (!read) Log.ErrorFormat("purchase answer is not a decimal integer: {0}", answer);
         bool paid = read && value > 0;
         bool grant = paid && !restored;
-        pending = null;
+        asked = null;
+        waiting = false;
         restored = false;
         answered(paid, grant);
     }

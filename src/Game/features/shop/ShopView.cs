@@ -195,8 +195,9 @@ public sealed class ShopView : BaseView
     /// <summary>The title of a block: its nickels, its shakes and walls, or its skill and level.</summary>
     public static string BlockTitle(ShopCfg cfg) => (ShopItemType)cfg.ItemType switch
     {
-        ShopItemType.Nickels => Config.GetMessageFormat("desc_nickels", cfg.nickels_num),
-        ShopItemType.Item => Config.GetMessageFormat("desc_shake_wall", cfg.shake_count, cfg.wall_count),
+        ShopItemType.Nickels => Config.FormatCount("desc_nickels", cfg.nickels_num, cfg.nickels_num),
+        // Packs carry as many walls as shakes: one of each reads the singular.
+        ShopItemType.Item => Config.FormatCount("desc_shake_wall", Math.Max(cfg.shake_count, cfg.wall_count), cfg.shake_count, cfg.wall_count),
         ShopItemType.Level => cfg.nickels_level >= 1 ? Config.GetMessageFormat("desc_level", Config.GetMessage("Nickels"), cfg.nickels_level)
             : cfg.shake_level >= 1 ? Config.GetMessageFormat("desc_level", Config.GetMessage("Shake"), cfg.shake_level)
             : cfg.wall_level >= 1 ? Config.GetMessageFormat("desc_level", Config.GetMessage("WALL"), cfg.wall_level)

@@ -167,6 +167,9 @@ public sealed class ConfigMgr
         }
     }
 
+    /// <summary>A text that counts something: a count of exactly one reads the key's singular twin ("_one").</summary>
+    public string FormatCount(string key, int count, params object?[] args) => GetMessageFormat(count == 1 ? key + "_one" : key, args);
+
     private T? Lookup<T>(string tableName, int key, string shownName) where T : class, IConfig
     {
         OrderedDictionary<int, IConfig>? rows = Table<T>(tableName);
