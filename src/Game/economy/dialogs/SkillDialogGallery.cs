@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Common.GameCore;
 using Engine;
 using Shovara;
@@ -22,14 +21,9 @@ public static class SkillDialogGallery
 
     public static void Build(Action open)
     {
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-        Camera cam = camera.AddComponent<Camera>();
-        cam.backgroundColor = new Color(0.043f, 0.102f, 0.29f);
-        cam.transform.position = new Vector3(0f, 0f, -10f);
-        KeptObjects.Create();
+        ToolSceneBackdrop.Open();
         // The clock the loading screen would have fetched, so the day's reset gives a new player his free uses.
         TimeMgr.Instance.SyncTime(Runtime.Current.DeviceClock.Now);
-        UIMgr.GetView<GalleryBackdropView>().Open();
         UIMgr.Instance!.StartCoroutine(OpenAfterTheDayBegan(open));
     }
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Common.GameCore;
 using Engine;
 using Shovara;
@@ -25,12 +24,7 @@ public static class ShopGallery
 
     private static void Build(int? confirmKey)
     {
-        var camera = new GameObject("Main Camera") { tag = "MainCamera" };
-        Camera cam = camera.AddComponent<Camera>();
-        cam.backgroundColor = new Color(0.043f, 0.102f, 0.29f);
-        cam.transform.position = new Vector3(0f, 0f, -10f);
-        KeptObjects.Create();
-        UIMgr.GetView<GalleryBackdropView>().Open();
+        ToolSceneBackdrop.Open();
         UIMgr.GetView<ShopView>().Open();
         if (confirmKey is { } key) UIMgr.GetView<ShopGoodDialog>().Open(key);
     }

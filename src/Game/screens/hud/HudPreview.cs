@@ -23,6 +23,7 @@ public sealed class HudPreview : Behaviour
     {
         UIMgr.Create();
         AudioMgr.Create();
+        SplashMgr.InstallGameFace();
         MainScene.Build();
         MainSceneRig.Attach();
         GameView hud = UIMgr.GetView<GameView>();

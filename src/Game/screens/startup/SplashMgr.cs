@@ -16,9 +16,12 @@ public sealed class SplashMgr : Behaviour
         Rand.InitState(Runtime.Current.DeviceClock.Now.Millisecond);
         PlatformToGame.Instance.onPlayReset += OnPayReset;
         GameToPlatform.EnterGame();
-        AppFace.AssembleAppFace(AppFaceMgr.Instance);
+        InstallGameFace();
         UIMgr.GetView<LoadingView>().Open();
     }
+
+    /// <summary>From here on texts come in the device's language and host calls reach the host.</summary>
+    public static void InstallGameFace() => AppFace.AssembleAppFace(AppFaceMgr.Instance);
 
     /// <summary>Restored purchases ("#"-separated product ids): each id found in the shop is granted once per mention.</summary>
     public void OnPayReset(string order)
