@@ -45,7 +45,7 @@ public abstract class PropSkillDialog : SkillDialog
     {
         lb_remain?.gameObject.SetActive(false);
         int n = Props;
-        m_ad?.SetActive(n <= 0);
+        IconButtonLabel.Show(m_ad, n <= 0, lb_ad);
         m_red?.SetActive(n > 0);
         SetText(lb_red, n.ToString(System.Globalization.CultureInfo.InvariantCulture));
         if (lb_ad is not null) lb_ad.alignment = n <= 0 ? TextAnchor.MiddleRight : TextAnchor.MiddleCenter;

@@ -282,7 +282,7 @@ public sealed class LuckyWheelView : BaseView
         rewardMultiply = 1;
         multiplyTimes = 0;
         RefreshCollectBtn();
-        Find(collectBlock, "DoubleBtn/Icon")?.SetActive(!firstDouble);
+        IconButtonLabel.Show(Find(collectBlock, "DoubleBtn/Icon"), !firstDouble, Find<Text>(collectBlock, "DoubleBtn/Text"));
         AudioMgr.Instance?.PlayClipById(WinSound);
         CheckCardProduct(1);
     }
