@@ -3,16 +3,20 @@ namespace Bench;
 /// <summary>
 /// Measures two worlds in alternating short blocks, so that a drift of the machine's speed lands
 /// on both alike. The first world of each round alternates too, so neither always follows the other.
+/// Before each timed step both idle alike for the gap, as the game does between two steps (it
+/// draws and waits for the display), so Jitter's workers are parked at the start of every step.
 /// </summary>
 internal sealed class Interleaved
 {
     public const int Block = 30;
 
     private readonly int _pieces;
+    private readonly int _gapMs;
 
-    public Interleaved(ITableWorld ours, ITableWorld bare, int pieces, int warmup, int steps)
+    public Interleaved(ITableWorld ours, ITableWorld bare, int pieces, int warmup, int steps, int gapMs)
     {
         _pieces = pieces;
+        _gapMs = gapMs;
         for (int i = 0; i < warmup; i++)
         {
             ours.Step();
@@ -54,6 +58,7 @@ internal sealed class Interleaved
         times.Start();
         for (int i = from; i < from + count; i++)
         {
+            if (_gapMs > 0) Thread.Sleep(_gapMs);
             times.RecordTicks(i, world.Step());
             if (world.awakePieces * 2 > _pieces) times.MarkBusy(i);
         }

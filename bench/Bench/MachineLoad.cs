@@ -1,7 +1,7 @@
 namespace Bench;
 
 /// <summary>The machine's one-minute load average, where the system reports it.</summary>
-internal static class MachineLoad
+public static class MachineLoad
 {
     private const string LoadFile = "/proc/loadavg";
 

@@ -4,7 +4,7 @@ using Engine.Physics;
 using JitterPool = Jitter2.Parallelization.ThreadPool;
 
 // The table with the pusher running, through our physics layer and through bare Jitter, measured in alternating blocks.
-int pieces = 400, steps = 600, warmup = 120, threads = 0;
+int pieces = 400, steps = 600, warmup = 120, threads = 0, gapMs = 1;
 bool fixedDt = false;
 for (int i = 0; i < args.Length; i++)
 {
@@ -13,9 +13,11 @@ for (int i = 0; i < args.Length; i++)
         case "--pieces" when i + 1 < args.Length && int.TryParse(args[i + 1], out int n) && n > 0: pieces = n; i++; break;
         case "--steps" when i + 1 < args.Length && int.TryParse(args[i + 1], out int m) && m > 0: steps = m; i++; break;
         case "--threads" when i + 1 < args.Length && int.TryParse(args[i + 1], out int t) && t > 0: threads = t; i++; break;
+        case "--gap-ms" when i + 1 < args.Length && int.TryParse(args[i + 1], out int g) && g >= 0: gapMs = g; i++; break;
+        case "--back-to-back": gapMs = 0; break;
         case "--fixed-dt": fixedDt = true; break;
         default:
-            Console.Error.WriteLine($"unknown or bad argument '{args[i]}'; usage: --pieces N --steps M [--threads T] [--fixed-dt]");
+            Console.Error.WriteLine($"unknown or bad argument '{args[i]}'; usage: --pieces N --steps M [--threads T] [--gap-ms G | --back-to-back] [--fixed-dt]");
             return 2;
     }
 }
@@ -26,13 +28,13 @@ if (threads > 0) JitterPool.Instance.ChangeThreadCount(threads);
 string loadBefore = MachineLoad.Read();
 using var ours = new EngineTable(pieces, multithreaded);
 using var bare = new BareTable(pieces, ours.world);
-var run = new Interleaved(ours, bare, pieces, warmup, steps);
+var run = new Interleaved(ours, bare, pieces, warmup, steps, gapMs);
 string loadAfter = MachineLoad.Read();
 
 double[] ratios = (double[])run.roundRatios.Clone();
 Array.Sort(ratios);
 PhysicsWorld w = ours.world;
-string mode = multithreaded ? $"multithreaded ({JitterPool.Instance.ThreadCount} threads)" : "single-threaded (--fixed-dt)";
+string mode = (multithreaded ? $"multithreaded ({JitterPool.Instance.ThreadCount} threads)" : "single-threaded (--fixed-dt)") + (gapMs > 0 ? $", {gapMs} ms idle before each step" : ", back to back");
 Console.WriteLine($"table of {pieces} pieces, pusher running, {steps} steps at 60 Hz after {warmup} warm-up steps, {mode}; {w.substeps} substeps, {w.solverIterations} solver iterations");
 Console.WriteLine($"  measured in {ratios.Length} alternating rounds of up to {Interleaved.Block} steps per world");
 Console.WriteLine($"  load average (1 min) {loadBefore} before, {loadAfter} after, on {Environment.ProcessorCount} processors");

@@ -11,7 +11,7 @@ using MainBench;
 
 // The real scene "Main" with its heap and 200 dropped pieces: a frame of physics plus the
 // playfield's logic, against bare Jitter stepping the very same world with the same pusher path.
-int drops = 200, steps = 600, settle = 900;
+int drops = 200, steps = 600, settle = 900, gapMs = 1;
 bool fixedDt = false;
 for (int i = 0; i < args.Length; i++)
 {
@@ -19,9 +19,11 @@ for (int i = 0; i < args.Length; i++)
     {
         case "--drops" when i + 1 < args.Length && int.TryParse(args[i + 1], out int n) && n >= 0: drops = n; i++; break;
         case "--steps" when i + 1 < args.Length && int.TryParse(args[i + 1], out int m) && m > 0: steps = m; i++; break;
+        case "--gap-ms" when i + 1 < args.Length && int.TryParse(args[i + 1], out int g) && g >= 0: gapMs = g; i++; break;
+        case "--back-to-back": gapMs = 0; break;
         case "--fixed-dt": fixedDt = true; break;
         default:
-            Console.Error.WriteLine($"unknown or bad argument '{args[i]}'; usage: --drops N --steps M [--fixed-dt]");
+            Console.Error.WriteLine($"unknown or bad argument '{args[i]}'; usage: --drops N --steps M [--gap-ms G | --back-to-back] [--fixed-dt]");
             return 2;
     }
 }
@@ -57,11 +59,15 @@ for (int i = 0; i < drops; i++)
 }
 for (int i = 0; i < settle; i++) rt.RunFrame(dt);
 int pieces = CoinObject.AllCoins.Count;
+string loadBefore = MachineLoad.Read();
 
 // Both phases run in alternating blocks from the same state: our frames first (input,
 // behaviours, tweens of the pusher, bin and walls, physics, contacts, waits), recording where
 // the kinematic bodies went; then the world is put back and bare Jitter steps the block again
 // with the kinematic bodies replaying that path; then the world is set to where our frames left it.
+// Before every timed frame and every timed step alike the main thread idles untimed for the gap,
+// as the game does between two steps (it draws and waits for the display): Jitter's workers are
+// parked and woken at the start of both, not kept hot by steps following back to back.
 const int block = 30;
 int blocks = Math.Max(1, steps / block);
 steps = blocks * block;
@@ -81,6 +87,7 @@ for (int k = 0; k < blocks; k++)
     ours.BeginBlock();
     for (int i = 0; i < block; i++)
     {
+        Idle();
         long start = Stopwatch.GetTimestamp();
         rt.RunFrame(dt);
         ours.Record(k * block + i, start);
@@ -95,6 +102,7 @@ for (int k = 0; k < blocks; k++)
     {
         for (int j = 0; j < kinematic.Count; j++)
             kinematic[j].Velocity = (path[(i + 1) * kinematic.Count + j] - path[i * kinematic.Count + j]) * (1f / dt);
+        Idle();
         long start = Stopwatch.GetTimestamp();
         sim.Step(dt, world.multithreaded);
         bare.Record(k * block + i, start);
@@ -103,16 +111,23 @@ for (int k = 0; k < blocks; k++)
     after.Restore();
 }
 int piecesAfter = CoinObject.AllCoins.Count;
+string loadAfter = MachineLoad.Read();
 
-string mode = fixedDt ? "single-threaded (--fixed-dt)" : "multithreaded";
+string mode = (fixedDt ? "single-threaded (--fixed-dt)" : "multithreaded") + (gapMs > 0 ? $", {gapMs} ms idle before each" : ", back to back");
 Console.WriteLine($"scene Main with its heap and {drops} dropped pieces ({pieces} on the table after {settle} settling frames, {piecesAfter} at the end), {steps} frames at 60 Hz in blocks of {block} alternating with bare Jitter on the same state, {mode}");
+Console.WriteLine($"  load average (1 min) {loadBefore} before, {loadAfter} after, on {Environment.ProcessorCount} processors");
 Console.WriteLine($"  frame (physics + playfield): mean {ours.mean:F3} ms  p99 {ours.p99:F3} ms  {ours.bytesPerFrame:F1} bytes/frame");
 Console.WriteLine($"  bare Jitter2 step:           mean {bare.mean:F3} ms  p99 {bare.p99:F3} ms  {bare.bytesPerFrame:F1} bytes/step");
 Console.WriteLine($"  ratio {ours.mean / bare.mean:F3}");
-Console.WriteLine($"pieces={pieces} engine_ms={ours.mean:F3} bare_ms={bare.mean:F3} ratio={ours.mean / bare.mean:F3} p99_ms={ours.p99:F3} alloc_bytes_per_step={ours.bytesPerFrame:F1} bare_alloc_bytes_per_step={bare.bytesPerFrame:F1}");
+Console.WriteLine($"pieces={pieces} engine_ms={ours.mean:F3} bare_ms={bare.mean:F3} ratio={ours.mean / bare.mean:F3} p99_ms={ours.p99:F3} alloc_bytes_per_step={ours.bytesPerFrame:F1} bare_alloc_bytes_per_step={bare.bytesPerFrame:F1} load={loadBefore}-{loadAfter}");
 rt.Dispose();
 Directory.Delete(dataDir, true);
 return 0;
+
+void Idle()
+{
+    if (gapMs > 0) Thread.Sleep(gapMs);
+}
 
 void RecordPath(int at)
 {

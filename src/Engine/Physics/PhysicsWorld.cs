@@ -462,11 +462,13 @@ public sealed class PhysicsWorld : IRuntimeSystem
     private void ApplyGravityAndDrag(TimeStep step)
     {
         JVector g = PhysicsUnits.ToSim(gravity * step.SubstepDt);
-        for (int i = 0; i < _bodies.Count; i++)
+        // Only Jitter's awake bodies, which it keeps in front: a sleeping heap is not walked four times a step.
+        ReadOnlySpan<JBody> awake = _sim.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
         {
-            Rigidbody rb = _bodies[i];
-            ref RigidBodyData d = ref rb.body!.Data;
-            if (!d.IsActive || d.MotionType != MotionType.Dynamic) continue;
+            if (awake[i].Tag is not Rigidbody rb) continue;
+            ref RigidBodyData d = ref awake[i].Data;
+            if (d.MotionType != MotionType.Dynamic) continue;
             if (rb.useGravity) d.Velocity += g;
             d.Velocity *= rb.linearKeep;
             d.AngularVelocity *= rb.angularKeep;

@@ -98,6 +98,27 @@ public sealed class RigidbodyTests : PhysicsFixture
     }
 
     [Fact]
+    public void Gravity_reaches_the_awake_bodies_only_and_a_sleeper_wakes_without_speed_stored_up()
+    {
+        Table();
+        Rigidbody sleeper = Coin(new Vector3(0f, 0.1f, 0f));
+        Seconds(3f);
+        Assert.True(sleeper.IsSleeping());
+        Vector3 rest = sleeper.position;
+
+        Rigidbody faller = Box(new Vector3(3f, 5f, 0f), Vector3.One);
+        Seconds(0.5f);
+        Assert.True(faller.velocity.Y < -3f, $"the awake box should fall, its velocity is {faller.velocity}");
+        Assert.True(sleeper.IsSleeping());
+        Assert.True(sleeper.velocity.Length() < 1e-3f, $"a sleeper stores up no speed, its velocity is {sleeper.velocity}");
+
+        sleeper.WakeUp();
+        Frames(1);
+        Assert.True(sleeper.velocity.Length() < 0.2f, $"a woken sleeper starts from rest, its velocity is {sleeper.velocity}");
+        Assert.True(Vector3.Distance(rest, sleeper.position) < 0.01f, $"the sleeper moved from {rest} to {sleeper.position}");
+    }
+
+    [Fact]
     public void The_body_and_its_transform_follow_each_other_and_moving_a_parent_moves_the_bodies_below()
     {
         Table();
