@@ -223,7 +223,7 @@ public static class MainScene
         mouth.size = new Vector3(size.X - 0.06f, mouthH, size.Z - 0.06f);
         mouth.center = new Vector3(0f, -size.Y / 2f + baseHeight + mouthH / 2f, 0f);
         mouth.isTrigger = true;
-        Look(go, MeshKind.Box, size, "3D/Table/bin");
+        BuildBinLook(go.transform, size, baseHeight);
         TrashMover mover = go.AddComponent<TrashMover>();
         mover.start = Marker(table, "trashStart", new Vector3(BinX, go.transform.position.Y, -BinTravel));
         mover.end = Marker(table, "trashEnd", new Vector3(BinX, go.transform.position.Y, BinTravel));
@@ -231,6 +231,28 @@ public static class MainScene
         glow.transform.localPosition = Vector3.Zero;
         glow.SetActive(false);
         mover.trashGlow = glow;
+    }
+
+    /// <summary>An open cup, so a player sees pieces can drop into it: a dark floor inside four bright walls with a lit rim.</summary>
+    private static void BuildBinLook(Transform bin, Vector3 size, float floorHeight)
+    {
+        const float wall = 0.05f, rim = 0.04f;
+        Part("binFloor", new Vector3(0f, -size.Y / 2f + floorHeight / 2f, 0f), new Vector3(size.X - 2f * wall, floorHeight, size.Z - 2f * wall), "3D/Table/binInside");
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Part("binWallX", new Vector3(side * (size.X - wall) / 2f, 0f, 0f), new Vector3(wall, size.Y, size.Z), "3D/Table/bin");
+            Part("binWallZ", new Vector3(0f, 0f, side * (size.Z - wall) / 2f), new Vector3(size.X - 2f * wall, size.Y, wall), "3D/Table/bin");
+            Part("binRimX", new Vector3(side * (size.X - wall) / 2f, size.Y / 2f + rim / 2f, 0f), new Vector3(wall + 0.02f, rim, size.Z + 0.02f), "3D/Table/binRim");
+            Part("binRimZ", new Vector3(0f, size.Y / 2f + rim / 2f, side * (size.Z - wall) / 2f), new Vector3(size.X + 0.02f, rim, wall + 0.02f), "3D/Table/binRim");
+        }
+
+        void Part(string name, Vector3 local, Vector3 partSize, string material)
+        {
+            var go = new GameObject(name);
+            go.transform.SetParent(bin, false);
+            go.transform.localPosition = local;
+            Look(go, MeshKind.Box, partSize, material);
+        }
     }
 
     /// <summary>Points the spawner, the heap and the bonus drops are placed from.</summary>
