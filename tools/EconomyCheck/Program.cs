@@ -117,7 +117,7 @@ static (Counts whole, Counts steady) Play(Runtime rt, double minutes, double dt,
     KeptObjects.Create();
     MainScene.Build();
     GameManager manager = MainSceneRig.Attach()!;
-    var tally = new Tally(fromStart: true);
+    var tally = new Tally();
     tally.Listen();
     Tally? steady = null;
     rt.RunFrame(dt);
@@ -132,7 +132,7 @@ static (Counts whole, Counts steady) Play(Runtime rt, double minutes, double dt,
     {
         if (steady is null && Time.time >= steadyFrom * 60.0)
         {
-            steady = new Tally(fromStart: false);
+            steady = new Tally(tally);
             steady.Listen();
         }
         if (Time.time >= nextTap)

@@ -10,17 +10,21 @@ namespace EconomyCheck;
 
 /// <summary>
 /// Counts what leaves the table from the moment it starts listening: won at the front or in the
-/// bin, or lost over the sides. <paramref name="fromStart"/>: it listens before the first heap
-/// is built, so that build is not a push hard.
+/// bin, or lost over the sides. Without <paramref name="whole"/> it listens before the first
+/// heap is built, so that build is not a push hard; with it, it counts a later stretch of the
+/// same run and shares its knowledge of which pieces are the heap's.
 /// </summary>
-public sealed class Tally(bool fromStart)
+public sealed class Tally(Tally? whole = null)
 {
     public readonly Counts counts = new() { lostOverSide = new int[(int)Math.Ceiling((MainScene.BackEdge - MainScene.FrontEdge) / 0.5f)] };
 
     private readonly Dictionary<CoinObject, Vector3> onTable = new();
     private readonly HashSet<CoinObject> wonThisFrame = new();
     private readonly List<CoinObject> gone = new();
-    private bool firstHeapBuilt = !fromStart;
+    // Pooled pieces keep their heap and tap flags when reused, so the heap's own pieces are
+    // remembered from the moment it is built.
+    private readonly HashSet<CoinObject> heapPieces = whole?.heapPieces ?? new();
+    private bool firstHeapBuilt = whole is not null;
     private double startTime;
 
     public void Listen()
@@ -57,6 +61,8 @@ public sealed class Tally(bool fromStart)
         NoticeCenter.Instance.Register((int)ENotice.SlotFinished, (_, payload) =>
         {
             if (payload is not ESlotRewardType.Slot7) return;
+            foreach (CoinObject c in CoinObject.AllCoins)
+                if (c.TowerFlag == 0 && !onTable.ContainsKey(c)) heapPieces.Add(c);
             if (firstHeapBuilt) counts.pushHards++;
             firstHeapBuilt = true;
         });
@@ -69,7 +75,7 @@ public sealed class Tally(bool fromStart)
         if (GameModel.Instance.IsInPushing) counts.pushHardCoins += value;
         if (Time.time < FirstHalfMinute) counts.firstHalfMinuteCoins += value;
         if (piece is null) counts.bonusCoins += value;
-        else if (piece.TowerFlag >= 0) counts.heapCoins += value;
+        else if (heapPieces.Contains(piece)) counts.heapCoins += value;
         else if (piece.UserClick) counts.tapCoins += value;
         else counts.bonusCoins += value;
     }
@@ -85,7 +91,11 @@ public sealed class Tally(bool fromStart)
             counts.left++;
             if (!wonThisFrame.Contains(c)) LostFrom(last);
         }
-        foreach (CoinObject c in gone) onTable.Remove(c);
+        foreach (CoinObject c in gone)
+        {
+            onTable.Remove(c);
+            heapPieces.Remove(c);
+        }
         wonThisFrame.Clear();
         // The last place each piece lay on the table top tells which edge it went over.
         foreach (CoinObject c in CoinObject.AllCoins)
@@ -100,7 +110,7 @@ public sealed class Tally(bool fromStart)
     {
         counts.minutes = (Time.time - startTime) / 60.0;
         counts.onTable = onTable.Count;
-        counts.heapOnTable = onTable.Keys.Count(c => c.TowerFlag >= 0);
+        counts.heapOnTable = onTable.Keys.Count(heapPieces.Contains);
         return counts;
     }
 
