@@ -69,7 +69,7 @@ foreach ((int seed, Counts[]? pair) in RunSeeds(seeds, args, jsonOptions))
     total.Add(pair[0]);
     totalSteady.Add(pair[1]);
     Counts s = hasSteady ? pair[1] : pair[0];
-    perSeed.Add($"seed {seed}: {s.coins / (double)Math.Max(s.nickels, 1):0.00} coins and {s.cents / (double)Math.Max(s.nickels, 1):0.000} cents a nickel, {s.slotChances / s.minutes:0.00} chances and {s.prizes / s.minutes:0.00} prizes a minute");
+    perSeed.Add($"seed {seed}: {s.coins / (double)Math.Max(s.nickels, 1):0.00} coins and {s.cents / (double)Math.Max(s.nickels, 1):0.000} cents a nickel, {s.slotChances / s.minutes:0.00} chances and {s.prizes / s.minutes:0.00} prizes a minute, {pair[0].firstHalfMinuteCoins} coins in the first half minute");
 }
 string steadyWord = hasSteady ? $"from minute {steadyFrom:0.#} on" : "over the whole run";
 string header = Header($"seeds {string.Join(", ", seeds)}, summed", total.nickels) + $"\n\nEach seed {steadyWord}: " + string.Join("; ", perSeed) + ".";

@@ -36,7 +36,7 @@ public static class MainScene
     /// <summary>The bin's path runs across the middle of the front, in the notch the heap leaves free, clear of the open corners it would otherwise shove pieces into.</summary>
     public const float BinX = -2.6f;
     public const float BinTravel = 0.6f;
-    public const float BinClearance = 0.1f;
+    public const float BinClearance = 0.22f;
 
     /// <summary>The scene is the table with its spawner, heap and manager on it.</summary>
     public static void Register() => SceneManager.Register(SceneName, () =>
