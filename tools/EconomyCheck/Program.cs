@@ -1,5 +1,9 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using System.Text.Json;
+using Common.GameCore;
+using DesktopHost;
 using EconomyCheck;
 using Engine;
 using Game;
@@ -7,8 +11,9 @@ using Shovara;
 
 // Plays the real table headless with scripted taps and prints what a nickel brings back.
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-double minutes = 10, dt = 1.0 / 60.0, tapEvery = 0.5;
-int seed = 1;
+double minutes = 10, dt = 1.0 / 60.0, tapEvery = 0.5, steadyFrom = 3;
+int[] seeds = [1];
+bool withHost = true, countsOnly = false;
 string? readme = null;
 for (int i = 0; i < args.Length; i++)
 {
@@ -19,10 +24,13 @@ for (int i = 0; i < args.Length; i++)
         case "--minutes" when ok && double.TryParse(value, out minutes) && minutes > 0: i++; break;
         case "--fixed-dt" when ok && double.TryParse(value, out dt) && dt > 0 && dt <= 0.1: i++; break;
         case "--tap-every" when ok && double.TryParse(value, out tapEvery) && tapEvery > 0: i++; break;
-        case "--seed" when ok && int.TryParse(value, out seed): i++; break;
+        case "--steady-from" when ok && double.TryParse(value, out steadyFrom) && steadyFrom >= 0: i++; break;
+        case "--seed" or "--seeds" when ok && ParseSeeds(value) is { } s: seeds = s; i++; break;
         case "--readme" when ok: readme = value; i++; break;
+        case "--no-host": withHost = false; break;
+        case "--counts": countsOnly = true; break;
         default:
-            Console.Error.WriteLine($"unknown or bad argument '{args[i]}'; usage: --minutes N [--fixed-dt S] [--tap-every S] [--seed N] [--readme tables/README.md]");
+            Console.Error.WriteLine($"unknown or bad argument '{args[i]}'; usage: --minutes N [--seeds 1,2,3] [--steady-from MIN] [--fixed-dt S] [--tap-every S] [--no-host] [--readme tables/README.md]");
             return 2;
     }
 }
@@ -33,27 +41,76 @@ if (root is null)
     Console.Error.WriteLine("run from inside the repository (no Shovara.slnx above the current folder)");
     return 2;
 }
-string dataDir = Path.Combine(Path.GetTempPath(), "shovara-economy-check", Guid.NewGuid().ToString("N"));
-Log.toConsole = false;
-Rates rates;
-using (Runtime rt = Runtime.Create(new RuntimeOptions
+bool hasSteady = steadyFrom < minutes;
+var jsonOptions = new JsonSerializerOptions { IncludeFields = true };
+
+if (countsOnly || seeds.Length == 1)
 {
-    dataDirectory = dataDir,
-    assetsDirectory = Path.Combine(root, "assets"),
-    fixedDeltaTime = dt,
-    seed = seed,
-}))
-{
-    rates = Play(rt, minutes, dt, tapEvery);
+    (Counts whole, Counts steady) = PlayOnce(root, seeds[0], minutes, dt, tapEvery, steadyFrom, withHost);
+    if (countsOnly)
+    {
+        Console.WriteLine(JsonSerializer.Serialize(new[] { whole, steady }, jsonOptions));
+        return 0;
+    }
+    return Report(new Rates(whole, hasSteady ? steady : null), readme, Header($"seed {seeds[0]}", whole.nickels));
 }
-Directory.Delete(dataDir, true);
 
-string table = rates.ToMarkdown(tapEvery, seed, dt);
-Console.WriteLine(table);
-if (readme is not null && !rates.WriteInto(readme, table)) return 1;
-return 0;
+// Several seeds: one process each, side by side, summed.
+var total = new Counts();
+var totalSteady = new Counts();
+var perSeed = new List<string>();
+foreach ((int seed, Counts[]? pair) in RunSeeds(seeds, args, jsonOptions))
+{
+    if (pair is not { Length: 2 })
+    {
+        Console.Error.WriteLine($"the run with seed {seed} gave no counts");
+        return 1;
+    }
+    total.Add(pair[0]);
+    totalSteady.Add(pair[1]);
+    Counts s = hasSteady ? pair[1] : pair[0];
+    perSeed.Add($"seed {seed}: {s.coins / (double)Math.Max(s.nickels, 1):0.00} coins and {s.cents / (double)Math.Max(s.nickels, 1):0.000} cents a nickel, {s.slotChances / s.minutes:0.00} chances and {s.prizes / s.minutes:0.00} prizes a minute, {pair[0].firstHalfMinuteCoins} coins in the first half minute");
+}
+string steadyWord = hasSteady ? $"from minute {steadyFrom:0.#} on" : "over the whole run";
+string header = Header($"seeds {string.Join(", ", seeds)}, summed", total.nickels) + $"\n\nEach seed {steadyWord}: " + string.Join("; ", perSeed) + ".";
+return Report(new Rates(total, hasSteady ? totalSteady : null), readme, header);
 
-static Rates Play(Runtime rt, double minutes, double dt, double tapEvery)
+string Header(string what, int nickels) =>
+    $"Measured: {minutes:0.#} min{(seeds.Length > 1 ? " each" : "")}, a tap every {tapEvery:0.###} s ({nickels} nickels), {what}, step {dt:0.#####} s, {(withHost ? "with the desktop host" : "without the host")}.";
+
+int Report(Rates rates, string? readmePath, string header)
+{
+    string table = rates.ToMarkdown(header, $"minutes {steadyFrom:0.#}–{minutes:0.#}");
+    Console.WriteLine(table);
+    return readmePath is not null && !Rates.WriteInto(readmePath, table) ? 1 : 0;
+}
+
+static (Counts whole, Counts steady) PlayOnce(string root, int seed, double minutes, double dt, double tapEvery, double steadyFrom, bool withHost)
+{
+    string dataDir = Path.Combine(Path.GetTempPath(), "shovara-economy-check", Guid.NewGuid().ToString("N"));
+    Log.toConsole = false;
+    (Counts, Counts) result;
+    using (Runtime rt = Runtime.Create(new RuntimeOptions
+    {
+        dataDirectory = dataDir,
+        assetsDirectory = Path.Combine(root, "assets"),
+        fixedDeltaTime = dt,
+        seed = seed,
+    }))
+    {
+        if (withHost)
+        {
+            // The desktop host as in play: its A/B data turns the cash side on, its ledger keeps the balance.
+            DesktopHostApp.Start(rt);
+            AppFace.AssembleAppFace(AppFaceMgr.Instance);
+        }
+        result = Play(rt, minutes, dt, tapEvery, steadyFrom);
+    }
+    Directory.Delete(dataDir, true);
+    return result;
+}
+
+static (Counts whole, Counts steady) Play(Runtime rt, double minutes, double dt, double tapEvery, double steadyFrom)
 {
     // The kept objects of the first scene, so the table's views open as in play: the slot
     // machine spends the bin's chances and drops its payouts onto the table.
@@ -62,6 +119,7 @@ static Rates Play(Runtime rt, double minutes, double dt, double tapEvery)
     GameManager manager = MainSceneRig.Attach()!;
     var tally = new Tally();
     tally.Listen();
+    Tally? steady = null;
     rt.RunFrame(dt);
     CoinSpawner spawner = manager.spawner!;
     Camera cam = manager.gameCamera!;
@@ -72,21 +130,80 @@ static Rates Play(Runtime rt, double minutes, double dt, double tapEvery)
     double nextTap = 1.0;
     for (int f = 0; f < frames; f++)
     {
+        if (steady is null && Time.time >= steadyFrom * 60.0)
+        {
+            steady = new Tally(tally);
+            steady.Listen();
+        }
         if (Time.time >= nextTap)
         {
             nextTap += tapEvery;
             // A finger sweeping to and fro along the drop strip.
-            float sweep = tally.nickels * 0.37f % 2f;
+            float sweep = tally.counts.nickels * 0.37f % 2f;
             float along = sweep > 1f ? 2f - sweep : sweep;
             Vector3 aim = new(strip.X, strip.Y, strip.Z - width / 2f + width * along);
             Vector3 screen = cam.WorldToScreenPoint(aim);
             spawner.TrySpawn(new Vector2(screen.X, screen.Y));
-            tally.nickels++;
+            tally.Tap();
+            steady?.Tap();
         }
         rt.RunFrame(dt);
         tally.Sweep();
+        steady?.Sweep();
     }
-    return new Rates(tally, minutes);
+    return (tally.Finish(), steady?.Finish() ?? new Counts());
+}
+
+static IEnumerable<(int seed, Counts[]? pair)> RunSeeds(int[] seeds, string[] args, JsonSerializerOptions options)
+{
+    // The same arguments for each child, with its own seed and without the README.
+    var common = new List<string>();
+    for (int i = 0; i < args.Length; i++)
+    {
+        if (args[i] is "--seed" or "--seeds" or "--readme") i++;
+        else common.Add(args[i]);
+    }
+    string self = Environment.ProcessPath ?? "dotnet";
+    bool viaDotnet = Path.GetFileNameWithoutExtension(self) == "dotnet";
+    var runs = seeds.Select(seed =>
+    {
+        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (viaDotnet) start.ArgumentList.Add(typeof(Rates).Assembly.Location);
+        foreach (string a in common) start.ArgumentList.Add(a);
+        foreach (string a in new[] { "--seed", seed.ToString(CultureInfo.InvariantCulture), "--counts" }) start.ArgumentList.Add(a);
+        Process p = Process.Start(start)!;
+        return (seed, output: p.StandardOutput.ReadToEndAsync(), process: p);
+    }).ToList();
+    foreach ((int seed, Task<string> output, Process process) in runs)
+    {
+        string text = output.Result;
+        process.WaitForExit();
+        string? line = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault(l => l.StartsWith('['));
+        Counts[]? pair = null;
+        if (line is not null && process.ExitCode == 0)
+        {
+            try
+            {
+                pair = JsonSerializer.Deserialize<Counts[]>(line, options);
+            }
+            catch (JsonException e)
+            {
+                Console.Error.WriteLine($"seed {seed}: {e.Message}");
+            }
+        }
+        yield return (seed, pair);
+    }
+}
+
+static int[]? ParseSeeds(string text)
+{
+    var list = new List<int>();
+    foreach (string part in text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+    {
+        if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed)) return null;
+        list.Add(seed);
+    }
+    return list.Count > 0 ? list.ToArray() : null;
 }
 
 static string? RepoRoot()

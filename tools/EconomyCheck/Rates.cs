@@ -3,37 +3,45 @@ using System.Text;
 
 namespace EconomyCheck;
 
-/// <summary>The measured rates of one run, as the table of the README's economy check.</summary>
-public sealed class Rates(Tally tally, double minutes)
+/// <summary>The measured rates, over the whole run and over its steady part, as the table of the README's economy check.</summary>
+public sealed class Rates(Counts whole, Counts? steady)
 {
     public const string Begin = "<!-- economy-check: begin -->";
     public const string End = "<!-- economy-check: end -->";
 
-    public string ToMarkdown(double tapEvery, int seed, double dt)
+    /// <summary>The table under <paramref name="header"/>; <paramref name="steadyLabel"/> heads the steady column.</summary>
+    public string ToMarkdown(string header, string steadyLabel)
     {
-        double n = Math.Max(tally.nickels, 1);
-        int lost = tally.LostOverSides;
         var sb = new StringBuilder();
-        sb.AppendLine(CultureInfo.InvariantCulture, $"Measured: {minutes:0.#} min, a tap every {tapEvery:0.###} s ({tally.nickels} nickels), seed {seed}, step {dt:0.#####} s.");
+        sb.AppendLine(header);
         sb.AppendLine();
-        sb.AppendLine("| rate | measured |");
-        sb.AppendLine("|---|---|");
-        sb.AppendLine(CultureInfo.InvariantCulture, $"| coins won per nickel | {tally.coins / n:0.00} |");
-        sb.AppendLine(CultureInfo.InvariantCulture, $"| … from tapped pieces / the heap / slot payouts | {tally.tapCoins / n:0.00} / {tally.heapCoins / n:0.00} / {tally.bonusCoins / n:0.00} |");
-        sb.AppendLine(CultureInfo.InvariantCulture, $"| … swept off by push hards | {tally.pushHardCoins / n:0.00} ({tally.heapBuilds - 1} push hards, {tally.cleared} pieces cleared off the table by them) |");
-        sb.AppendLine(CultureInfo.InvariantCulture, $"| coins won in the first half minute | {tally.firstHalfMinuteCoins} |");
-        sb.AppendLine(CultureInfo.InvariantCulture, $"| cash won per nickel | {tally.cents / n:0.000} cents |");
-        sb.AppendLine(CultureInfo.InvariantCulture, $"| slot chances per minute | {tally.slotChances / minutes:0.00} ({tally.slotTurns} turns played) |");
-        sb.AppendLine(CultureInfo.InvariantCulture, $"| prizes per minute | {tally.prizes / minutes:0.00} |");
-        sb.AppendLine(CultureInfo.InvariantCulture, $"| pieces lost to the sides | {lost / minutes:0.0} a minute, {Share(lost, tally.left)} of the pieces that left |");
-        sb.AppendLine(CultureInfo.InvariantCulture, $"| pieces on the table at the end | {tally.OnTable} |");
+        sb.AppendLine(steady is null ? "| rate | whole run |" : $"| rate | whole run | {steadyLabel} |");
+        sb.AppendLine(steady is null ? "|---|---|" : "|---|---|---|");
+        Row(sb, "coins won per nickel", c => $"{c.coins / Nickels(c):0.00}");
+        Row(sb, "… from tapped pieces / the heap / slot payouts", c => $"{c.tapCoins / Nickels(c):0.00} / {c.heapCoins / Nickels(c):0.00} / {c.bonusCoins / Nickels(c):0.00}");
+        Row(sb, "… swept off by push hards", c => $"{c.pushHardCoins / Nickels(c):0.00} ({c.pushHards} push hards, {c.cleared} pieces cleared off the table by them)");
+        Row(sb, "cash won per nickel", c => $"{c.cents / Nickels(c):0.000} cents");
+        Row(sb, "slot chances per minute", c => $"{c.slotChances / c.minutes:0.00} ({c.slotTurns} turns played)");
+        Row(sb, "prizes per minute", c => $"{c.prizes / c.minutes:0.00}");
+        Row(sb, "pieces lost to the sides", c => $"{c.LostOverSides / c.minutes:0.0} a minute, {Share(c.LostOverSides, c.left)} of the pieces that left");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"| coins won in the first half minute | {whole.firstHalfMinuteCoins} |{(steady is null ? "" : " |")}");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"| pieces on the table at the end (of them from a heap) | {whole.onTable} ({whole.heapOnTable}) |{(steady is null ? "" : " |")}");
         sb.AppendLine();
-        sb.AppendLine(CultureInfo.InvariantCulture, $"Lost over a side by distance from the front edge (half a unit each): {string.Join(" ", tally.lostOverSide)}; lost elsewhere: {tally.lostElsewhere}.");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"Lost over a side by distance from the front edge (half a unit each): {string.Join(" ", whole.lostOverSide)}; lost elsewhere: {whole.lostElsewhere}.");
         return sb.ToString();
     }
 
+    private void Row(StringBuilder sb, string name, Func<Counts, string> value)
+    {
+        sb.Append(CultureInfo.InvariantCulture, $"| {name} | {value(whole)} |");
+        if (steady is not null) sb.Append(CultureInfo.InvariantCulture, $" {value(steady)} |");
+        sb.AppendLine();
+    }
+
+    private static double Nickels(Counts c) => Math.Max(c.nickels, 1);
+
     /// <summary>Replaces the text between the README's two markers; false (said why) when they are missing.</summary>
-    public bool WriteInto(string path, string table)
+    public static bool WriteInto(string path, string table)
     {
         if (!File.Exists(path))
         {

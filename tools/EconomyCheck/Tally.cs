@@ -8,46 +8,31 @@ using Shovara.Slot;
 
 namespace EconomyCheck;
 
-/// <summary>What left the table and how: won at the front or in the bin, or lost over the sides.</summary>
-public sealed class Tally
+/// <summary>
+/// Counts what leaves the table from the moment it starts listening: won at the front or in the
+/// bin, or lost over the sides. Without <paramref name="whole"/> it listens before the first
+/// heap is built, so that build is not a push hard; with it, it counts a later stretch of the
+/// same run and shares its knowledge of which pieces are the heap's.
+/// </summary>
+public sealed class Tally(Tally? whole = null)
 {
-    public int nickels;
-    public long coins;
-    public long cents;
-    public int prizes;
-    public int won;
-    public int left;
-
-    /// <summary>Coins won by where the piece came from: the heap, a tap, or a slot payout or other bonus.</summary>
-    public long heapCoins;
-    public long tapCoins;
-    public long bonusCoins;
-    /// <summary>Coins won while a push hard swept the table.</summary>
-    public long pushHardCoins;
-
-    public int heapBuilds;
-    public int slotChances;
-    public int slotTurns;
-
-    /// <summary>Lost pieces by where they last lay on the table: over a side (by x, half a unit a bucket from the front edge), or elsewhere.</summary>
-    public readonly int[] lostOverSide = new int[(int)Math.Ceiling((MainScene.BackEdge - MainScene.FrontEdge) / 0.5f)];
-    public int lostElsewhere;
-    /// <summary>Pieces still lying on the table when a push hard took them off.</summary>
-    public int cleared;
-    /// <summary>Coins won in the first half minute of play: what the fresh heap hands out at once.</summary>
-    public long firstHalfMinuteCoins;
-    public int LostOverSides => lostOverSide.Sum();
+    public readonly Counts counts = new() { lostOverSide = new int[(int)Math.Ceiling((MainScene.BackEdge - MainScene.FrontEdge) / 0.5f)] };
 
     private readonly Dictionary<CoinObject, Vector3> onTable = new();
     private readonly HashSet<CoinObject> wonThisFrame = new();
     private readonly List<CoinObject> gone = new();
+    // Pooled pieces keep their heap and tap flags when reused, so the heap's own pieces are
+    // remembered from the moment it is built.
+    private readonly HashSet<CoinObject> heapPieces = whole?.heapPieces ?? new();
+    private bool firstHeapBuilt = whole is not null;
+    private double startTime;
 
     public void Listen()
     {
+        startTime = Time.time;
         NoticeCenter.Instance.Register((int)ENotice.GotCoin, (_, payload) =>
         {
             if (payload is not CoinInfo info) return;
-            won++;
             CoinObject? piece = null;
             foreach (CoinObject c in CoinObject.AllCoins)
             {
@@ -59,34 +44,40 @@ public sealed class Tally
             switch (goods?.Type)
             {
                 case GoodType.Coin or GoodType.BigToShake:
-                    coins += goods.Param1;
+                    counts.coins += goods.Param1;
                     CountSource(piece, goods.Param1);
                     break;
-                case GoodType.Cash: cents += goods.Param1; break;
-                default: prizes++; break;
+                case GoodType.Cash: counts.cents += goods.Param1; break;
+                default: counts.prizes++; break;
             }
         });
         // The bin and the slot machine say so in the log when a chance is won and a turn drawn.
         Log.messageReceived += (_, text, _) =>
         {
-            if (text.StartsWith("Trash Got Slot Coin:", StringComparison.Ordinal)) slotChances++;
-            else if (text.Contains("code=slot_reward_get,", StringComparison.Ordinal)) slotTurns++;
+            if (text.StartsWith("Trash Got Slot Coin:", StringComparison.Ordinal)) counts.slotChances++;
+            else if (text.Contains("code=slot_reward_get,", StringComparison.Ordinal)) counts.slotTurns++;
         };
         // Every heap build ends with this notice: the first heap, then one after each push hard.
         NoticeCenter.Instance.Register((int)ENotice.SlotFinished, (_, payload) =>
         {
-            if (payload is ESlotRewardType.Slot7) heapBuilds++;
+            if (payload is not ESlotRewardType.Slot7) return;
+            foreach (CoinObject c in CoinObject.AllCoins)
+                if (c.TowerFlag == 0 && !onTable.ContainsKey(c)) heapPieces.Add(c);
+            if (firstHeapBuilt) counts.pushHards++;
+            firstHeapBuilt = true;
         });
     }
 
+    public void Tap() => counts.nickels++;
+
     private void CountSource(CoinObject? piece, long value)
     {
-        if (GameModel.Instance.IsInPushing) pushHardCoins += value;
-        if (Time.time < FirstHalfMinute) firstHalfMinuteCoins += value;
-        if (piece is null) bonusCoins += value;
-        else if (piece.TowerFlag >= 0) heapCoins += value;
-        else if (piece.UserClick) tapCoins += value;
-        else bonusCoins += value;
+        if (GameModel.Instance.IsInPushing) counts.pushHardCoins += value;
+        if (Time.time < FirstHalfMinute) counts.firstHalfMinuteCoins += value;
+        if (piece is null) counts.bonusCoins += value;
+        else if (heapPieces.Contains(piece)) counts.heapCoins += value;
+        else if (piece.UserClick) counts.tapCoins += value;
+        else counts.bonusCoins += value;
     }
 
     /// <summary>Counts the pieces that left the registry since the last call (a piece reused in the same frame is missed).</summary>
@@ -97,10 +88,14 @@ public sealed class Tally
         {
             if (CoinObject.AllCoins.Contains(c)) continue;
             gone.Add(c);
-            left++;
+            counts.left++;
             if (!wonThisFrame.Contains(c)) LostFrom(last);
         }
-        foreach (CoinObject c in gone) onTable.Remove(c);
+        foreach (CoinObject c in gone)
+        {
+            onTable.Remove(c);
+            heapPieces.Remove(c);
+        }
         wonThisFrame.Clear();
         // The last place each piece lay on the table top tells which edge it went over.
         foreach (CoinObject c in CoinObject.AllCoins)
@@ -110,7 +105,14 @@ public sealed class Tally
         }
     }
 
-    public int OnTable => onTable.Count;
+    /// <summary>The counts with the minutes listened and what lies on the table now.</summary>
+    public Counts Finish()
+    {
+        counts.minutes = (Time.time - startTime) / 60.0;
+        counts.onTable = onTable.Count;
+        counts.heapOnTable = onTable.Keys.Count(heapPieces.Contains);
+        return counts;
+    }
 
     /// <summary>Game time at which the first tap falls, plus half a minute.</summary>
     public const double FirstHalfMinute = 31.0;
@@ -120,15 +122,15 @@ public sealed class Tally
         bool onTop = last.Y > MainScene.TableTop - 0.1f && last.X > MainScene.FrontEdge && last.X < MainScene.BackEdge;
         if (onTop && MathF.Abs(last.Z) < MainScene.HalfWidth)
         {
-            cleared++;
+            counts.cleared++;
             return;
         }
         if (MathF.Abs(last.Z) < MainScene.HalfWidth - 0.3f || last.X < MainScene.FrontEdge)
         {
-            lostElsewhere++;
+            counts.lostElsewhere++;
             return;
         }
         int bucket = (int)((last.X - MainScene.FrontEdge) / 0.5f);
-        lostOverSide[Math.Clamp(bucket, 0, lostOverSide.Length - 1)]++;
+        counts.lostOverSide[Math.Clamp(bucket, 0, counts.lostOverSide.Length - 1)]++;
     }
 }

@@ -36,7 +36,7 @@ public static class MainScene
     /// <summary>The bin's path runs across the middle of the front, in the notch the heap leaves free, clear of the open corners it would otherwise shove pieces into.</summary>
     public const float BinX = -2.6f;
     public const float BinTravel = 0.6f;
-    public const float BinClearance = 0.1f;
+    public const float BinClearance = 0.22f;
 
     /// <summary>The scene is the table with its spawner, heap and manager on it.</summary>
     public static void Register() => SceneManager.Register(SceneName, () =>
@@ -207,13 +207,13 @@ public static class MainScene
         var size = new Vector3(0.5f, 0.3f, 0.6f);
         var go = new GameObject("trash") { tag = "Trash" };
         go.transform.SetParent(table, false);
-        // It rides on its rail just above the table: flat pieces pass under it, so it does not
-        // plough them across the front; only a piece that stands tall or hops can meet it.
+        // It rides on its rail above anything lying two deep, so it does not plough the front; every
+        // piece it takes is a slot chance, so only a piece that hops or a pile four deep may reach it.
         go.transform.position = new Vector3(BinX, TableTop + size.Y / 2f + BinClearance, -BinTravel);
         Rigidbody body = go.AddComponent<Rigidbody>();
         body.isKinematic = true;
-        // A cup: its thin solid base shoves a piece lying loose in its way, and a piece on a pile two
-        // deep or more (the heap's spilt stacks) reaches the trigger above the base.
+        // A cup: its thin solid base knocks the top off a taller pile in its way, and only what
+        // lies above the base reaches the trigger.
         const float baseHeight = 0.1f;
         BoxCollider solid = go.AddComponent<BoxCollider>();
         solid.size = new Vector3(size.X, baseHeight, size.Z);

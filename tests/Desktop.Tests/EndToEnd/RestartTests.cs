@@ -10,11 +10,12 @@ namespace Desktop.Tests.EndToEnd;
 /// <summary>Quitting in the middle of play and starting again: the table, its pending drops and a slot turn come back as they were.</summary>
 public sealed class RestartTests : ShellHarness
 {
-    // With this seed the first minutes' play feeds the bin.
+    // With this seed and the clock's milliseconds (the game seeds its draws from them) the first
+    // minutes' play, shake included, feeds the bin several chances.
     private const string Seed = "6";
 
     // The wall clock is pinned, and the restart comes after the quit, so both runs play the same every time.
-    private const string Clock = "2026-06-01T12:00:00";
+    private const string Clock = "2026-06-01T12:00:00.700";
     private const string ClockAfterQuit = "2026-06-01T12:03:00";
 
     private GameProbe StartRun(Func<bool>? quitWhen)
