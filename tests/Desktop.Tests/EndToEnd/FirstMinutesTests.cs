@@ -11,8 +11,11 @@ namespace Desktop.Tests.EndToEnd;
 /// </summary>
 public sealed class FirstMinutesTests : ShellHarness
 {
-    // With this seed the taps feed the bin within the two minutes.
     private const string Seed = "6";
+
+    // The game seeds its draws from the wall clock at the splash: from this one the first two
+    // minutes' play, shake included, feeds the bin several chances.
+    internal const string Clock = "2026-06-01T12:00:00.700";
 
     private readonly GameProbe probe = new();
 
@@ -47,7 +50,7 @@ public sealed class FirstMinutesTests : ShellHarness
             at 120 quit
             """);
 
-        Assert.True(Run("--seed", Seed, "--script", script) == 0, logText + errors);
+        Assert.True(Run("--seed", Seed, "--clock", Clock, "--script", script) == 0, logText + errors);
         GameSnapshot end = probe.atQuit!;
 
         // Every served tap took a nickel; none were left for more.

@@ -15,7 +15,7 @@ public sealed class RestartTests : ShellHarness
     private const string Seed = "6";
 
     // The wall clock is pinned, and the restart comes after the quit, so both runs play the same every time.
-    private const string Clock = "2026-06-01T12:00:00.700";
+    private const string Clock = FirstMinutesTests.Clock;
     private const string ClockAfterQuit = "2026-06-01T12:03:00";
 
     private GameProbe StartRun(Func<bool>? quitWhen)
