@@ -17,14 +17,14 @@ public sealed class LangAtlasTests : GameFixture
     [MemberData(nameof(Localised))]
     public void A_localised_atlas_has_the_sprites_sizes_and_art_of_the_base_one(string name)
     {
-        JsonArray base_ = Sprites("Lang");
+        JsonArray english = Sprites("Lang");
         JsonArray local = Sprites(name);
-        Assert.Equal(base_.Select(NameOf), local.Select(NameOf));
-        for (int i = 0; i < base_.Count; i++)
+        Assert.Equal(english.Select(NameOf), local.Select(NameOf));
+        for (int i = 0; i < english.Count; i++)
         {
-            string sprite = NameOf(base_[i]);
-            Assert.True(JsonNode.DeepEquals(base_[i]!["size"], local[i]!["size"]), sprite + ": size");
-            JsonArray baseLayers = base_[i]!["layers"]!.AsArray();
+            string sprite = NameOf(english[i]);
+            Assert.True(JsonNode.DeepEquals(english[i]!["size"], local[i]!["size"]), sprite + ": size");
+            JsonArray baseLayers = english[i]!["layers"]!.AsArray();
             JsonArray localLayers = local[i]!["layers"]!.AsArray();
             Assert.Equal(baseLayers.Count, localLayers.Count);
             for (int l = 0; l < baseLayers.Count; l++)
@@ -38,12 +38,12 @@ public sealed class LangAtlasTests : GameFixture
         }
 
         SpriteAtlas? painted = Resources.Load<SpriteAtlas>("UI/Atlas/" + name);
-        SpriteAtlas english = Resources.Load<SpriteAtlas>("UI/Atlas/Lang")!;
+        SpriteAtlas englishAtlas = Resources.Load<SpriteAtlas>("UI/Atlas/Lang")!;
         Assert.NotNull(painted);
-        foreach (string sprite in base_.Select(NameOf))
+        foreach (string sprite in english.Select(NameOf))
         {
             Assert.True(painted.Has(sprite), sprite);
-            Assert.Equal(english.GetSprite(sprite)!.rect, painted.GetSprite(sprite)!.rect);
+            Assert.Equal(englishAtlas.GetSprite(sprite)!.rect, painted.GetSprite(sprite)!.rect);
         }
         Assert.Empty(logs);
     }
@@ -77,14 +77,14 @@ public sealed class LangAtlasTests : GameFixture
                 Assert.True((string?)layer["font"] == "Fonts/NotoSansHans-Bold", sprite);
     }
 
-    private static IEnumerable<(JsonNode baseLayer, JsonNode layer, string sprite)> TextLayers(JsonArray base_, JsonArray local)
+    private static IEnumerable<(JsonNode baseLayer, JsonNode layer, string sprite)> TextLayers(JsonArray english, JsonArray local)
     {
-        for (int i = 0; i < base_.Count; i++)
+        for (int i = 0; i < english.Count; i++)
         {
-            JsonArray baseLayers = base_[i]!["layers"]!.AsArray();
+            JsonArray baseLayers = english[i]!["layers"]!.AsArray();
             JsonArray localLayers = local[i]!["layers"]!.AsArray();
             for (int l = 0; l < baseLayers.Count; l++)
-                if ((string?)localLayers[l]!["shape"] == "text") yield return (baseLayers[l]!, localLayers[l]!, NameOf(base_[i]));
+                if ((string?)localLayers[l]!["shape"] == "text") yield return (baseLayers[l]!, localLayers[l]!, NameOf(english[i]));
         }
     }
 
