@@ -104,6 +104,8 @@ public sealed class DesktopHostApp : IRuntimeSystem
         }
         var session = new VideoSession(videoSeconds, control.TakeDelayVideo(), OnVideoEnded);
         video = session;
+        // Like a device's ad, the video takes the foreground from the game while it lasts.
+        Host.inFront = true;
         if (control.TakeFailVideo())
         {
             session.Close();
@@ -154,6 +156,12 @@ public sealed class DesktopHostApp : IRuntimeSystem
     }
 
     internal void Upload(string method, IReadOnlyList<object?> args) => analytics.Append(_rt.DeviceClock.UnixMillisecondsUtc, method, args);
+
+    /// <summary>In <see cref="ReplyMode.Fail"/> a call that would answer later fails as a broken host's would.</summary>
+    internal void FailWhenSet(string method)
+    {
+        if (control.reply == ReplyMode.Fail) throw new InvalidOperationException($"the host is set to fail {method}");
+    }
 
     internal void ReplyUserInfo() => Reply(104, account.UserInfoJson());
 
@@ -224,6 +232,7 @@ public sealed class DesktopHostApp : IRuntimeSystem
     private void OnVideoEnded(VideoSession session)
     {
         video = null;
+        Host.inFront = false;
         Reply(103, session.reply);
     }
 

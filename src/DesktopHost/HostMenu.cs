@@ -9,7 +9,7 @@ namespace DesktopHost;
 /// steps:
 /// <list type="bullet">
 /// <item>host messages: "GameLog N", "SetUseNetWorkTime N", "NotifyBaseDataUpdate", "ResetPayInfo" (replays the undelivered purchases), "QuitTheGame";</item>
-/// <item>modes: "video watch|close", "purchase ask|buy|cancel", "reply now|never|late [SECONDS]";</item>
+/// <item>modes: "video watch|close", "purchase ask|buy|cancel", "reply now|never|late [SECONDS]|fail";</item>
 /// <item>one-shots: "fail video|purchase|reply", "delay video|purchase|reply SECONDS";</item>
 /// <item>the time service: "time down|up";</item>
 /// <item>previews, as if the game had asked: "show video", "show purchase PRODUCT", "show page detail|point|cash", "show banner on|off", "buzz MILLISECONDS".</item>
@@ -36,6 +36,10 @@ public sealed class HostMenu
         ("Fail next purchase", "fail purchase"),
         ("Delay next purchase 5 s", "delay purchase 5"),
         ("Fail next reply", "fail reply"),
+        ("Replies on time", "reply now"),
+        ("Replies never come", "reply never"),
+        ("Replies 15 s late", "reply late 15"),
+        ("Requests fail", "reply fail"),
         ("Delay next reply 5 s", "delay reply 5"),
         ("Time service down", "time down"),
         ("Time service up", "time up"),
@@ -74,7 +78,7 @@ public sealed class HostMenu
                     ("cancel", () => c.purchase = PurchaseMode.Cancel));
             case ("reply", 1):
                 return Set(args[0], ("now", () => c.reply = ReplyMode.Now), ("never", () => c.reply = ReplyMode.Never),
-                    ("late", () => c.reply = ReplyMode.Late));
+                    ("late", () => c.reply = ReplyMode.Late), ("fail", () => c.reply = ReplyMode.Fail));
             case ("reply", 2) when args[0] == "late" && Seconds(args[1]) is { } late:
                 c.reply = ReplyMode.Late;
                 c.lateSeconds = late;

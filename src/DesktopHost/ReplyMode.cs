@@ -10,4 +10,7 @@ public enum ReplyMode
 
     /// <summary>Never: the game's listener keeps waiting.</summary>
     Never,
+
+    /// <summary>The calls that would answer later (video, user information, batch draws) fail outright.</summary>
+    Fail,
 }

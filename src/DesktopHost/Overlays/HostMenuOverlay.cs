@@ -7,8 +7,8 @@ namespace DesktopHost.Overlays;
 /// <summary>The host menu: a button for each of the menu's entries, running its command, and a line saying what was done.</summary>
 internal sealed class HostMenuOverlay : Behaviour
 {
-    private const float RowHeight = 84f;
-    private const float RowGap = 10f;
+    private const float RowHeight = 66f;
+    private const float RowGap = 8f;
 
     [NonCloned] private readonly List<Button> _buttons = new();
     [NonCloned] private Text _status = null!;
@@ -31,7 +31,7 @@ internal sealed class HostMenuOverlay : Behaviour
         foreach ((string label, string command) in HostMenu.entries)
         {
             string sprite = command == "QuitTheGame" ? "btn_red" : "btn_blue";
-            _buttons.Add(kit.Button(panel, label, sprite, new Vector2(0f, y), new Vector2(780f, RowHeight), label, 36, () =>
+            _buttons.Add(kit.Button(panel, label, sprite, new Vector2(0f, y), new Vector2(780f, RowHeight), label, 32, () =>
             {
                 bool done = menu.Run(command);
                 _status.color = done ? OverlayStyle.green : OverlayStyle.red;

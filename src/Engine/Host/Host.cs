@@ -28,6 +28,19 @@ public static class Host
         return cls is null ? HostResult.Fail($"class not found: {className}") : HostResult.Of(cls);
     }
 
+    /// <summary>
+    /// Whether the host's own screen (a rewarded video) lies over the game, as a device's ad
+    /// takes the foreground; the game's waits for host answers do not count that time.
+    /// </summary>
+    public static bool inFront
+    {
+        get => Runtime.HasCurrent && HostRegistry.Of(Runtime.Current).inFront;
+        set
+        {
+            if (Runtime.HasCurrent) HostRegistry.Of(Runtime.Current).inFront = value;
+        }
+    }
+
     /// <summary>The name of the scene object the host's messages go to (a setting).</summary>
     public static string receiverName => Settings.GetString(SettingKeys.HostReceiverObject) ?? "PlatformToGame";
 

@@ -20,5 +20,7 @@ internal sealed class HostRegistry : IRuntimeSystem
 
     public HostObject? Find(string name) => _classes.GetValueOrDefault(name);
 
+    public bool inFront { get; set; }
+
     void IRuntimeSystem.Dispose() => _classes.Clear();
 }

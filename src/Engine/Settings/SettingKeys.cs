@@ -10,6 +10,9 @@ public static class SettingKeys
     public const string HostBridgeClassPath = "host.bridgeClassPath";
     public const string HostReceiverObject = "host.receiverObject";
     public const string HostVideoSeconds = "host.videoSeconds";
+    public const string HostVideoTimeout = "host.videoTimeoutSeconds";
+    public const string HostUserInfoTimeout = "host.userInfoTimeoutSeconds";
+    public const string HostDrawTimeout = "host.drawTimeoutSeconds";
     public const string TimeServiceUrl = "time.serviceUrl";
     public const string LinksAllowOpen = "links.allowOpen";
     public const string LinksTerms = "links.terms";

@@ -89,17 +89,20 @@ public static class GameToPlatform
 
     /// <summary>
     /// Asks for a rewarded video behind the waiting view; the action learns whether it was
-    /// watched. False, with the "wait_moment" toast and no host call, while a video answer is pending.
+    /// watched. False, with the "wait_moment" toast and no host call, while a video answer is
+    /// pending. A failed call or no answer in time counts as not watched and closes the view.
     /// </summary>
     public static bool WatchVideo(Action<bool> action)
     {
         HostPrompts.OpenWaiting();
-        if (!PlatformToGame.Instance.AddListener((int)ENotice.WatchVideo, payload => OnVideoReply(payload, action)))
+        HostWait? wait = HostWait.Listen(ENotice.WatchVideo, "WatchVideoBridge", SettingKeys.HostVideoTimeout,
+            payload => OnVideoReply(payload, action), () => OnVideoReply("0", action));
+        if (wait is null)
         {
             HostPrompts.Toast(WaitMoment);
             return false;
         }
-        InvokeAndroid("WatchVideoBridge");
+        if (!App.Call("WatchVideoBridge").ok) wait.CallFailed();
         return true;
     }
 
@@ -116,18 +119,21 @@ public static class GameToPlatform
 
     /// <summary>
     /// Asks for the account's balances: the action gets (true, point, cash, currency), or
-    /// (false, 0, 0, "") for a reply it cannot read. While an earlier request waits, its action gets the reply.
+    /// (false, 0, 0, "") for a reply it cannot read, a failed call or no reply in time. While an
+    /// earlier request waits, its action gets the reply.
     /// </summary>
     public static void GetUserInfo(Action<bool, int, float, string> action)
     {
         Log.Info("请求用户信息 104");
-        PlatformToGame.Instance.AddListener((int)ENotice.UserInfo, payload => OnUserInfoReply(payload, action));
-        InvokeAndroid("GetUserInfo");
+        HostWait? wait = HostWait.Listen(ENotice.UserInfo, "GetUserInfo", SettingKeys.HostUserInfoTimeout,
+            payload => OnUserInfoReply(payload, action), () => action(false, 0, 0f, ""));
+        if (!App.Call("GetUserInfo").ok) wait?.CallFailed();
     }
 
     /// <summary>
     /// Reports lottery groups drawn, joined by ":". With an action the host answers (105) with its
-    /// JSON text; without one the report is fire and forget.
+    /// JSON text, and a failed call or no answer in time gives the action the empty text; without
+    /// one the report is fire and forget.
     /// </summary>
     public static void LaunchEvent(int[]? ids, Action<string>? action)
     {
@@ -138,8 +144,8 @@ public static class GameToPlatform
             InvokeAndroid("LaunchEvent2", joined);
             return;
         }
-        PlatformToGame.Instance.AddListener((int)ENotice.UserReward, action);
-        InvokeAndroid("LaunchEvent", joined);
+        HostWait? wait = HostWait.Listen(ENotice.UserReward, "LaunchEvent", SettingKeys.HostDrawTimeout, action, () => action(""));
+        if (!App.Call("LaunchEvent", joined).ok) wait?.CallFailed();
     }
 
     public static void OpenCheckView() => OpenRedemptionPage("打开现金兑换页 : ", "OpenCheckView");

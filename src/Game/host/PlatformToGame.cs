@@ -51,6 +51,10 @@ public sealed class PlatformToGame : Behaviour
     /// <summary>Drops the listener of <paramref name="code"/>, so an answer that will not come stops blocking new requests.</summary>
     public bool RemoveListener(int code) => callback.Remove(code);
 
+    /// <summary>Drops <paramref name="listener"/> only while it is the one waiting for <paramref name="code"/>.</summary>
+    public bool RemoveListener(int code, Action<string> listener) =>
+        callback.TryGetValue(code, out Action<string>? waiting) && waiting == listener && callback.Remove(code);
+
     /// <summary>Logging on or off; switching it on also brings up the frame-rate readout and the log console, once each.</summary>
     public void GameLog(string value)
     {
@@ -96,6 +100,7 @@ public sealed class PlatformToGame : Behaviour
         }
         // Removed before the call, so the listener may ask again with the same code.
         if (callback.Remove(code, out Action<string>? listener)) listener(payload);
+        else Log.Warning($"host reply {code} ignored: no request is waiting for it (it came late or unasked)");
     }
 
     /// <summary>As <see cref="Response"/>, through a waiting sequence whose first step delivers at once.</summary>

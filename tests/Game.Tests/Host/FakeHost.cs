@@ -16,6 +16,9 @@ internal sealed class FakeHost
     public Dictionary<int, string> ab { get; } = new();
     public int versionCode { get; set; } = 42;
 
+    /// <summary>Methods whose calls fail, as a broken host's would.</summary>
+    public HashSet<string> failing { get; } = new();
+
     public static string BridgeClassName =>
         Settings.GetString(SettingKeys.HostPackage) + Settings.GetString(SettingKeys.HostBridgeClassPath);
 
@@ -40,7 +43,11 @@ internal sealed class FakeHost
 
     public int Count(string method) => calls.Count(c => c.StartsWith(method + "(", StringComparison.Ordinal));
 
-    private void Record(string name, HostArgs a) => calls.Add($"{name}({string.Join(",", a.values.Select(Show))})");
+    private void Record(string name, HostArgs a)
+    {
+        calls.Add($"{name}({string.Join(",", a.values.Select(Show))})");
+        if (failing.Contains(name)) throw new InvalidOperationException(name + " is broken");
+    }
 
     private HostResult Answer(string name, HostArgs a, HostResult result)
     {

@@ -123,6 +123,64 @@ public sealed class HostRequestTests : GameFixture
         Assert.Equal(["first True 5"], got);
     }
 
+    /// <summary>Starts one kind of request; its answers are written into <paramref name="got"/>.</summary>
+    private static (string method, string timeout, string late, string neutral) Ask(string request, List<string> got)
+    {
+        switch (request)
+        {
+            case "video":
+                Assert.True(GameToPlatform.WatchVideo(w => got.Add("watched " + w)));
+                return ("WatchVideoBridge", SettingKeys.HostVideoTimeout, "103:1", "watched False");
+            case "user info":
+                GameToPlatform.GetUserInfo((ok, p, c, cur) => got.Add($"{ok} {p} {c} {cur}"));
+                return ("GetUserInfo", SettingKeys.HostUserInfoTimeout, """104:{"cash":1,"point":2,"currency":"$"}""", "False 0 0 ");
+            default:
+                GameToPlatform.LaunchEvent([9], json => got.Add("draw [" + json + "]"));
+                return ("LaunchEvent", SettingKeys.HostDrawTimeout, """105:{"errorCode":0}""", "draw []");
+        }
+    }
+
+    [Theory]
+    [InlineData("video", false)]
+    [InlineData("video", true)]
+    [InlineData("user info", false)]
+    [InlineData("user info", true)]
+    [InlineData("batch draw", false)]
+    [InlineData("batch draw", true)]
+    public void A_request_left_unanswered_ends_once_with_its_neutral_answer_and_a_late_reply_is_ignored(string request, bool callFails)
+    {
+        if (callFails) host.failing.UnionWith(["WatchVideoBridge", "GetUserInfo", "LaunchEvent"]);
+        (string method, string timeout, string late, string neutral) = Ask(request, got);
+        int seconds = Settings.GetInt(timeout);
+        if (!callFails)
+        {
+            // Time in the background or behind the host's own video does not count.
+            rt.Pause(true);
+            Frames(60 * 2 * seconds);
+            rt.Pause(false);
+            Engine.Host.Host.inFront = true;
+            Frames(60 * 2 * seconds);
+            Engine.Host.Host.inFront = false;
+            Frames(60 * seconds - 10);
+            Assert.Empty(got);
+            Frames(20);
+            Assert.Contains(errors, e => e.StartsWith($"host request {method} got no answer in {seconds} s", StringComparison.Ordinal));
+        }
+        Assert.Equal([neutral], got);
+        if (request == "video") Assert.Equal(["wait", "close"], shown);
+
+        Reply(late);
+        Assert.Equal([neutral], got);
+        Assert.Contains(logs, l => l.type == LogType.Warning && l.text.StartsWith($"host reply {late[..3]} ignored", StringComparison.Ordinal));
+
+        // Nothing is left blocking the next request of the same kind.
+        host.failing.Clear();
+        Ask(request, got);
+        Reply(late);
+        Assert.Equal(2, got.Count);
+        Assert.NotEqual(neutral, got[1]);
+    }
+
     [Theory]
     [InlineData("""[{"switch":"1"}]""", true)]
     [InlineData("""[{"switch":"0"}]""", false)]
