@@ -2,6 +2,7 @@ using Engine.UI;
 using Game.Tests.Host;
 using Game.Tests.Views;
 using Shovara;
+using Shovara.ABTest;
 using Shovara.Slot;
 
 namespace Game.Tests.Slot;
@@ -388,5 +389,63 @@ public sealed class SlotViewTests : ViewFixture
         UntilResult(view);
         Assert.Equal(2, view.RemainCoinCount);
         Assert.DoesNotContain(errors, e => e.Contains("roof_light", StringComparison.Ordinal));
+    }
+    [Theory]
+    [InlineData(4, "slot_count", 0, ESlotRewardType.Letter)]
+    [InlineData(9, "slot_group", 999, ESlotRewardType.Coin25)]
+    public void A_payout_of_no_pieces_ends_its_turn_empty_and_the_held_chance_spins(int key, string field, int value, ESlotRewardType type)
+    {
+        host.ab[SlotAB.Slot] = SlotAB.Weights(new() { [key] = (5, 5, 5) }, row =>
+        {
+            if (row["slot_key"] == key) row[field] = value;
+        });
+        Record.SlotRandomTimes = 10;
+        SlotView view = Open();
+        GameModel.Instance.GetSlotChance();
+        GameModel.Instance.GetSlotChance();
+        UntilResult(view);
+        Frames(20);
+
+        Assert.Equal([type], finished);
+        Assert.Contains(errors, e => e.StartsWith($"slot reward {key} ({type}) pays no pieces", StringComparison.Ordinal));
+        Assert.True(view.IsBusying);
+        Assert.Equal(0, GameModel.Instance.SlotTimes);
+    }
+
+    [Fact]
+    public void A_turn_whose_pieces_stop_coming_is_ended_by_the_watchdog_and_the_held_chance_spins()
+    {
+        Only(4);
+        SlotView view = Open();
+        GameModel.Instance.GetSlotChance();
+        GameModel.Instance.GetSlotChance();
+        UntilResult(view);
+        Spawned(1);
+        Frames((int)(60 * (SlotView.StalledTurnSeconds - 1)));
+        Assert.Equal(2, view.RemainCoinCount);
+
+        Frames(120);
+        Assert.Contains(errors, e => e.StartsWith("slot turn 4 stalled: 2 pieces never came", StringComparison.Ordinal));
+        Assert.True(view.IsBusying);
+        Assert.True(view.IsScrolling);
+        Assert.Equal(0, GameModel.Instance.SlotTimes);
+    }
+
+    [Fact]
+    public void A_gift_card_reward_drawn_after_its_issue_started_stops_the_reels_on_its_own_symbol()
+    {
+        Only(12);
+        DateTime start = ActivityDateAB.Instance.startTime;
+        ActivityDateAB.Instance.startTime = DateTime.MaxValue;
+        SlotView view = Open();
+        Assert.DoesNotContain(12, view.RewardOrder);
+
+        ActivityDateAB.Instance.startTime = start;
+        view.Go();
+        Assert.Equal(12, view.Reward);
+        UntilResult(view);
+
+        Assert.Equal(12, view.RewardOrder[^1]);
+        Assert.Equal([12, 12, 12], Shown(view));
     }
 }

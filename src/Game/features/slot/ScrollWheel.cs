@@ -33,6 +33,7 @@ public sealed class ScrollWheel : Behaviour
     private float pos;
     private float changeSpeed = FirstSpeed;
     private float limit;
+    private int symbols;
     private float end;
     private Action? callback;
 
@@ -82,8 +83,26 @@ public sealed class ScrollWheel : Behaviour
             item.SetActive(true);
         }
         Clone(first, order.Length).transform.SetAsLastSibling();
-        limit = Step * order.Length;
+        symbols = order.Length;
+        limit = Step * symbols;
         isInit = true;
+        LayoutRebuilder.MarkLayoutForRebuild(content);
+    }
+
+    /// <summary>Adds the symbol of <paramref name="key"/> after the last one of a filled strip, before its wrapping copy.</summary>
+    public void Append(int key)
+    {
+        if (!isInit || content is null)
+        {
+            Log.Error("请先初始化");
+            return;
+        }
+        GameObject item = Clone(content.GetChild(0), symbols);
+        item.transform.SetSiblingIndex(symbols);
+        ShowSymbol(item, key);
+        item.SetActive(true);
+        symbols++;
+        limit = Step * symbols;
         LayoutRebuilder.MarkLayoutForRebuild(content);
     }
 

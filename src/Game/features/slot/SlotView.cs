@@ -24,6 +24,9 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
     private const string RoofLightPath = "UI/Prefab/roof_light";
     private const float RoofLightLife = 2f;
 
+    /// <summary>Game seconds a turn past its result may go without a piece while nothing of it is queued.</summary>
+    internal const float StalledTurnSeconds = 30f;
+
     private static readonly WaitForSeconds SECONDS_0_25 = new(0.25f);
     private static readonly WaitForSeconds SECONDS = new(1f);
 
@@ -42,6 +45,8 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
     private bool m_isBusying;
     private bool m_scrolling;
     private int m_remainCoinCount;
+    private int m_turn;
+    private float m_lastProgress;
     private SlotRewardCfg[] m_allRewardCfgs = [];
     private int[] rewardOrder = [];
     private int[] m_allRewardCount = [];
@@ -142,11 +147,11 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
     private void SetIds(int key)
     {
         m_reward = key;
+        m_turn++;
         SlotRewardCfg? row = ConfigMgr.Instance.GetConfig<SlotRewardCfg>(key);
-        int n = rewardOrder.Length;
-        if (row is null || n == 0)
+        if (row is null || rewardOrder.Length == 0)
         {
-            Log.ErrorFormat("slot turn {0} cannot be shown on {1} reel symbols", key, n);
+            Log.ErrorFormat("slot turn {0} cannot be shown on {1} reel symbols", key, rewardOrder.Length);
             FinishTurn();
             return;
         }
@@ -155,19 +160,31 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
         if (row.Type is not (ESlotRewardType.None or ESlotRewardType.NoReward))
         {
             p1 = Array.IndexOf(rewardOrder, key);
-            if (p1 < 0) Log.ErrorFormat("index not found: {0}", key);
+            if (p1 < 0) p1 = AddToReels(row);
             p2 = p3 = p1;
         }
         else
         {
+            int n = rewardOrder.Length;
             p1 = Rand.Range(0, n);
             p2 = Rand.Range(0, n);
             p3 = Rand.Range(0, n);
             // An empty turn must never show three of a kind.
             if (p1 == p2 && p2 == p3) p3 = (p1 + 1) % n;
         }
-        StartCoroutine(Spin(p1, p2, p3, n));
+        StartCoroutine(Spin(p1, p2, p3, rewardOrder.Length));
         if (row.Type == ESlotRewardType.AmazonCard) CountCardProduction(row);
+    }
+
+    // A reward the reels were built without (a gift card once an issue starts mid-run) gets its
+    // own symbol at the end of every reel, so the reels stop on what is paid.
+    private int AddToReels(SlotRewardCfg row)
+    {
+        Log.InfoFormat("slot reward {0} was not on the reels; its symbol is added", row.Key);
+        m_allRewardCfgs = [.. m_allRewardCfgs, row];
+        rewardOrder = [.. rewardOrder, row.Key];
+        foreach (ScrollWheel? wheel in Wheels) wheel?.Append(row.Key);
+        return rewardOrder.Length - 1;
     }
 
     private static void CountCardProduction(SlotRewardCfg row)
@@ -223,6 +240,7 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
             case ESlotRewardType.Slot7:
                 // The heap rebuilt after the hard push ends the turn.
                 global::Game.GameManager.Instance?.SetPushHard();
+                WatchForStall();
                 break;
             case ESlotRewardType.Slot777:
                 SendFinished(type);
@@ -246,8 +264,44 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
             m_remainCoinCount = whole;
         }
         UIMgr.GetView<GameView>().SetRemainCoin(m_remainCoinCount, type);
+        if (m_remainCoinCount <= 0)
+        {
+            // No piece would ever announce itself, so nothing else would end the turn.
+            Log.ErrorFormat("slot reward {0} ({1}) pays no pieces (count {2}, group {3} holds {4}); the turn ends empty",
+                m_reward, type, row.Count, row.Group, global::Game.CoinSpawner.GetGroupCount(row.Group));
+            StartCoroutine(FinishAfterLastPiece());
+            return;
+        }
         global::Game.GameManager.Instance?.SpawnCoins(m_reward);
+        WatchForStall();
     }
+
+    /// <summary>Ends the current turn once it has gone <see cref="StalledTurnSeconds"/> without a piece while none of it is queued.</summary>
+    private void WatchForStall()
+    {
+        m_lastProgress = Time.time;
+        StartCoroutine(Watchdog(m_turn));
+    }
+
+    private IEnumerator Watchdog(int turn)
+    {
+        while (m_isBusying && m_turn == turn)
+        {
+            if (PiecesQueued()) m_lastProgress = Time.time;
+            else if (Time.time - m_lastProgress > StalledTurnSeconds) break;
+            yield return null;
+        }
+        if (!m_isBusying || m_turn != turn) yield break;
+        Log.ErrorFormat("slot turn {0} stalled: {1} pieces never came in {2} s; the turn ends", m_reward, m_remainCoinCount, StalledTurnSeconds);
+        m_remainCoinCount = 0;
+        UIMgr.GetView<GameView>().SetRemainCoin(0, CurrentType);
+        FinishTurn();
+    }
+
+    // A saved key whose row has gone shows no count rather than failing.
+    private ESlotRewardType CurrentType => ConfigMgr.Instance.GetConfig<SlotRewardCfg>(m_reward)?.Type ?? ESlotRewardType.None;
+
+    private static bool PiecesQueued() => global::Game.GameManager.Instance?.spawner?.Pending.main > 0;
 
     private void PlayRoofLight()
     {
@@ -261,8 +315,9 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
     private void OnSlotGroupSpawn(int code, object? payload)
     {
         if (m_remainCoinCount <= 0) return;
+        m_lastProgress = Time.time;
         m_remainCoinCount--;
-        UIMgr.GetView<GameView>().SetRemainCoin(m_remainCoinCount, ConfigMgr.Instance.GetConfig<SlotRewardCfg>(m_reward)!.Type);
+        UIMgr.GetView<GameView>().SetRemainCoin(m_remainCoinCount, CurrentType);
         if (m_remainCoinCount == 0) StartCoroutine(FinishAfterLastPiece());
     }
 
@@ -371,7 +426,8 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
         else if (m_remainCoinCount > 0)
         {
             // The spawner brings back its own queue of the turn's pieces.
-            UIMgr.GetView<GameView>().SetRemainCoin(m_remainCoinCount, ConfigMgr.Instance.GetConfig<SlotRewardCfg>(m_reward)!.Type);
+            UIMgr.GetView<GameView>().SetRemainCoin(m_remainCoinCount, CurrentType);
+            WatchForStall();
         }
         else
         {
