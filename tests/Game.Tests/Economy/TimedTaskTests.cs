@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game.Tests.Host;
 using Shovara;
 
@@ -191,5 +192,74 @@ public sealed class TimedTaskTests : GameFixture
         clock.TimeStep(Day1.AddHours(6));
         Assert.Equal([(1, true), (1, false)], fired);
         Assert.Equal(Day1.AddHours(6), PackedDate.Decode(Record.GetLong("_last_execute_clock_7", 0)));
+    }
+
+    /// <summary>
+    /// Plays <paramref name="steps"/> ("run HOURS", "zone UTC-OFFSET", "shift HOURS", "restart")
+    /// from a first start on day 1 at 09:00 UTC, and lists the local dates of the counter resets
+    /// and of the daily-reward clock's firings.
+    /// </summary>
+    private (List<int> resets, List<int> clock) Play(string steps)
+    {
+        var resets = new List<int>();
+        var clock = new List<int>();
+        void Watch()
+        {
+            int day = (rt.DeviceClock.Now.Date - Day1).Days;
+            if (Record.BonusTimes == 0) resets.Add(day);
+            if (Record.DailyRewardAvailable) clock.Add(day);
+            Record.BonusTimes = 3;
+            Record.DailyRewardAvailable = false;
+        }
+        rt.DeviceClock.utcOffset = TimeSpan.Zero;
+        Start(Day1.AddHours(9));
+        Watch();
+        foreach (string step in steps.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries))
+        {
+            string[] w = step.Split(' ');
+            double hours = w.Length > 1 ? double.Parse(w[1], CultureInfo.InvariantCulture) : 0;
+            switch (w[0])
+            {
+                case "run":
+                    for (int minute = 0; minute < hours * 60; minute++)
+                    {
+                        Frames(1, 60.0);
+                        Watch();
+                    }
+                    break;
+                case "zone":
+                    rt.DeviceClock.utcOffset = TimeSpan.FromHours(hours);
+                    break;
+                case "shift":
+                    rt.DeviceClock.Shift(TimeSpan.FromHours(hours));
+                    break;
+                default:
+                    Start(rt.DeviceClock.Now);
+                    break;
+            }
+            Frames(4);
+            Watch();
+        }
+        return (resets, clock);
+    }
+
+    [Theory]
+    [InlineData("run 50", new[] { 0, 1, 2 })]
+    [InlineData("run 2; zone 14; run 24", new[] { 0, 1, 2 })]
+    // Day 1 began at UTC+14; back at UTC+0 it waits for day 2 rather than reset day 1 again.
+    [InlineData("run 2; zone 14; run 2; zone 0; run 36", new[] { 0, 1, 2 })]
+    [InlineData("run 2; zone 14; restart; zone 0; restart; run 38", new[] { 0, 1, 2 })]
+    // West of UTC it is still day 0, whose reset has run.
+    [InlineData("run 2; zone -10; run 30", new[] { 0, 1 })]
+    [InlineData("run 2; zone -10; restart; run 30", new[] { 0, 1 })]
+    // A clock set back waits for the day already reset; one set forward and back does not repeat it.
+    [InlineData("run 2; shift -24; run 40", new[] { 0, 1 })]
+    [InlineData("run 2; shift 24; shift -24; run 44", new[] { 0, 1, 2 })]
+    [InlineData("run 2; shift -24; restart; run 40", new[] { 0, 1 })]
+    public void Zone_and_clock_changes_reset_each_local_day_once_and_both_schedulers_agree(string steps, int[] days)
+    {
+        (List<int> resets, List<int> clock) = Play(steps);
+        Assert.Equal(days, resets);
+        Assert.Equal(days, clock);
     }
 }

@@ -47,6 +47,17 @@ public sealed class TimeTests : GameFixture
     }
 
     [Fact]
+    public void Network_time_is_shown_in_the_device_zone_of_the_moment()
+    {
+        var t = new DateTime(2024, 5, 1, 8, 0, 0);
+        TimeMgr.Instance.SyncTime(t);
+        rt.DeviceClock.utcOffset += TimeSpan.FromHours(14);
+        Assert.Equal(t.AddHours(14), TimeMgr.Instance.NowTime);
+        rt.DeviceClock.utcOffset -= TimeSpan.FromHours(24);
+        Assert.Equal(t.AddHours(-10), TimeMgr.Instance.NowTime);
+    }
+
+    [Fact]
     public void Before_any_sync_network_time_is_the_first_day_plus_the_seconds_since_start()
     {
         Frames(120);

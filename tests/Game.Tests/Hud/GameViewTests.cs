@@ -86,6 +86,28 @@ public sealed class GameViewTests : HudFixture
     }
 
     [Fact]
+    public void The_reward_badge_lights_at_local_midnight_with_the_day_reset()
+    {
+        TimeMgr.Instance.isUseNetTime = false;
+        rt.DeviceClock.SetLocal(new DateTime(2026, 5, 4, 23, 59, 50));
+        TimedTaskMgr.Create();
+        Frames(1);
+        GameTimeMgr.Instance.Init();
+        model.DailyRewardAvailable = false;
+        model.WallTimes = 0;
+        GameView hud = OpenHud();
+        GameObject dot = Control(hud, "Left/RewardBtn/Dot");
+        Assert.False(dot.activeSelf);
+
+        Seconds(8);
+        Assert.False(dot.activeSelf);
+        Seconds(4);
+        Assert.True(dot.activeSelf);
+        Assert.Equal("1", Label(hud, "Left/RewardBtn/Dot/Text"));
+        Assert.Equal(1, model.WallTimes);
+    }
+
+    [Fact]
     public void The_slot_counter_shows_the_chances_and_plays_out_without_them()
     {
         GameView hud = OpenHud();

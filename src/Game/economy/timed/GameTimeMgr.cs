@@ -60,8 +60,8 @@ public sealed class GameTimeMgr : Behaviour
         foreach (ITimeEvent e in eventList) e.TimeStep(now);
     }
 
-    /// <summary>A new day: today's check-in can be claimed again.</summary>
-    public static void ZeroTask(int times, bool first) => PlayerPrefsMgr.Instance.DailyRewardAvailable = true;
+    /// <summary>A new day: today's check-in can be claimed again, which the reward badge and panel hear through the model.</summary>
+    public static void ZeroTask(int times, bool first) => GameModel.Instance.DailyRewardAvailable = true;
 
     protected override void OnApplicationPause(bool pause)
     {

@@ -7,12 +7,11 @@ namespace Shovara;
 
 /// <summary>
 /// Runs time-of-day tasks on the framework clock, checking once a second, and makes up a run
-/// missed while the game was closed or in the background. The game registers the midnight reset.
+/// missed while the game was closed or in the background, by one rule (see <see cref="DayBoundary"/>).
+/// The game registers the midnight reset.
 /// </summary>
 public sealed class TimedTaskMgr : Behaviour
 {
-    private static readonly TimeSpan OneDay = TimeSpan.FromDays(1);
-
     private readonly List<InternalTask> m_taskList = new();
 
     public static TimedTaskMgr? Instance { get; private set; }
@@ -57,20 +56,27 @@ public sealed class TimedTaskMgr : Behaviour
         if (!pause) OfflineRestore();
     }
 
-    /// <summary>The daily reset of the day's counters and a free wall and shake for an empty hand.</summary>
+    /// <summary>
+    /// The daily reset of the day's counters and a free wall and shake for an empty hand. The
+    /// props and the bonus progress go through the game model, so the screens hear of them.
+    /// </summary>
     public static void ZeroTask(int times, bool first)
     {
         PlayerPrefsMgr record = PlayerPrefsMgr.Instance;
+        GameModel model = GameModel.Instance;
         record.FreeNickelTimes = global::Shovara.ABTest.GlobalABTest.Instance.video_count_nickel;
-        if (record.WallTimes <= 0) record.WallTimes += 1;
-        if (record.ShakeTimes <= 0) record.ShakeTimes += 1;
+        if (model.WallTimes <= 0) model.WallTimes += 1;
+        if (model.ShakeTimes <= 0) model.ShakeTimes += 1;
         record.SlotTryAgainCloseTimes = 0;
         record.PushCoinDoubleTimes = 0;
         record.BonusTimes = 0;
-        if (!first) record.WatchVideoNickelTimes = 0;
+        if (!first) model.BonusVideoCount = 0;
     }
 
-    /// <summary>After an absence of a day or more, runs each task once and stores its last scheduled moment.</summary>
+    /// <summary>
+    /// Runs each task whose latest scheduled moment is later than its stored run, once however
+    /// many days were missed, and stores that moment (not the moment of the catch-up).
+    /// </summary>
     public void OfflineRestore()
     {
         if (!TimeMgr.Instance.HasTime) return;
@@ -78,13 +84,11 @@ public sealed class TimedTaskMgr : Behaviour
         foreach (InternalTask task in m_taskList)
         {
             long ms = PlayerPrefsMgr.Instance.GetLong(Key(task), 0);
-            TimeSpan span = now - TimeUtil.ToDateTime(ms);
-            if (span < OneDay) continue;
-            DateTime run = now.Date + task.TimeOfDay;
-            if (now.TimeOfDay < task.TimeOfDay) run -= OneDay;
-            int times = ms <= 0 ? 1 : (int)span.TotalDays;
+            DateTime last = TimeUtil.ToDateTime(ms);
+            DateTime run = DayBoundary.LastPassed(now, task.TimeOfDay);
+            if (run <= last) continue;
             PlayerPrefsMgr.Instance.SetLong(Key(task), TimeUtil.ToTimeStamp(run));
-            task.taskAction(times, ms == 0);
+            task.taskAction(ms <= 0 ? 1 : DayBoundary.DaysSince(last, now), ms == 0);
         }
     }
 
@@ -94,21 +98,7 @@ public sealed class TimedTaskMgr : Behaviour
         while (true)
         {
             yield return second;
-            Check();
-        }
-    }
-
-    /// <summary>Runs a task whose exact second this check falls in, unless a run at or after it is stored.</summary>
-    private void Check()
-    {
-        DateTime now = WholeSeconds(TimeMgr.Instance.NowTime);
-        long stamp = TimeUtil.ToTimeStamp(now);
-        foreach (InternalTask task in m_taskList)
-        {
-            if (PlayerPrefsMgr.Instance.GetLong(Key(task), 0) >= stamp) continue;
-            if (now.TimeOfDay != task.TimeOfDay) continue;
-            PlayerPrefsMgr.Instance.SetLong(Key(task), stamp);
-            task.taskAction(1, false);
+            OfflineRestore();
         }
     }
 

@@ -4,14 +4,17 @@ namespace Common.GameCore;
 
 /// <summary>
 /// The game's "now": the last network time advanced by the real-time counter, so changing the
-/// device clock changes nothing; the host can switch to the device's local clock instead.
+/// device clock changes nothing; the host can switch to the device's local clock instead. The
+/// network time is kept as an instant and shown in the device's current time zone, so a change
+/// of zone moves "now" as it moves the wall clock.
 /// </summary>
 public sealed class TimeMgr
 {
     private static TimeMgr? instance;
 
     public bool isUseNetTime = true;
-    private DateTime m_NetTime = DateTime.MinValue;
+    private long m_NetUtcTicks;
+    private bool m_Synced;
     private float m_LastSyncTime;
 
     private TimeMgr()
@@ -32,23 +35,28 @@ public sealed class TimeMgr
     }
 
     /// <summary>Whether "now" means anything yet: the local clock always does, the network clock once synchronised.</summary>
-    public bool HasTime => !isUseNetTime || m_NetTime != DateTime.MinValue;
+    public bool HasTime => !isUseNetTime || m_Synced;
 
     public DateTime NowTime
     {
         get
         {
-            if (!isUseNetTime) return Runtime.Current.DeviceClock.Now;
+            DeviceClock device = Runtime.Current.DeviceClock;
+            if (!isUseNetTime) return device.Now;
             float elapsed = Time.realtimeSinceStartup - m_LastSyncTime;
             long ms = (long)Math.Round(elapsed * 1000.0, MidpointRounding.AwayFromZero);
-            long ticks = Math.Clamp(m_NetTime.Ticks + ms * TimeSpan.TicksPerMillisecond, 0, DateTime.MaxValue.Ticks);
-            return new DateTime(ticks, m_NetTime.Kind);
+            // Before the first sync "now" is the calendar's first day plus the run's seconds.
+            long zone = m_Synced ? device.utcOffset.Ticks : 0;
+            long ticks = Math.Clamp(m_NetUtcTicks + ms * TimeSpan.TicksPerMillisecond + zone, 0, DateTime.MaxValue.Ticks);
+            return new DateTime(ticks, DateTimeKind.Local);
         }
     }
 
+    /// <summary>Sets "now" to <paramref name="dt"/>, a local time of the device's current zone (or a UTC time).</summary>
     public void SyncTime(DateTime dt)
     {
-        m_NetTime = dt;
+        m_NetUtcTicks = dt.Kind == DateTimeKind.Utc ? dt.Ticks : dt.Ticks - Runtime.Current.DeviceClock.utcOffset.Ticks;
+        m_Synced = true;
         m_LastSyncTime = Time.realtimeSinceStartup;
     }
 }
