@@ -109,15 +109,42 @@ public sealed class CommonPrefsMgrTests : GameFixture
     [Theory]
     [InlineData("not base64!")]
     [InlineData("QUJD")]
-    public void A_corrupted_value_reads_as_the_default_every_time_and_stays_stored(string stored)
+    [InlineData("+1mdmLfo2VXrUR/n0l+7RA==")]
+    public void A_corrupted_value_is_logged_once_reads_as_the_first_default_and_is_kept_aside(string stored)
     {
         PlayerPrefs.SetString(Prefs.GetHash("coins"), stored);
         Assert.Equal(10, Prefs.GetInt("coins", 10));
-        Assert.Equal(11, Prefs.GetInt("coins", 11));
-        Assert.Equal(2, errors.Count(e => e.Contains("coins")));
-        Assert.Equal(stored, Stored("coins"));
+        Assert.Equal(10, Prefs.GetInt("coins", 11));
+        Assert.Single(errors, e => e.Contains("coins"));
+        string aside = Prefs.GetHash("coins") + CommonPrefsMgr.CorruptSuffix;
+        Assert.Equal(stored, PlayerPrefs.GetString(aside, "<none>"));
+
         Prefs.SetInt("coins", 3);
         Assert.Equal(3, Prefs.GetInt("coins", 0));
+        Assert.Equal(stored, PlayerPrefs.GetString(aside, "<none>"));
+    }
+
+    [Theory]
+    [InlineData("de-DE", "en-US", 12.5f)]
+    [InlineData("en-US", "de-DE", 12.5f)]
+    [InlineData("fr-FR", "en-US", -0.25f)]
+    [InlineData("de-DE", "de-DE", 0.75f)]
+    public void A_float_written_under_one_culture_reads_back_under_another(string written, string read, float value)
+    {
+        CultureInfo before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(written);
+            Prefs.SetFloat("cash", value);
+            Prefs.SaveRecord();
+            Singletons.ResetAll();
+            CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo(read);
+            Assert.Equal(value, Prefs.GetFloat("cash", 0f));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
     }
 
     [Fact]

@@ -167,13 +167,14 @@ public sealed class GameModel : BaseModel<GameModel>
 
     /// <summary>
     /// Seconds of raised-wall time still due after a restart: what was left at the last quit less
-    /// the time away, within the wall duration of the current wall grade.
+    /// the time away, within the wall duration of the current wall grade. A clock now earlier than
+    /// the quit counts as no time away.
     /// </summary>
     public int WallRemainCDTime
     {
         get
         {
-            long away = TimeUtil.ToTimeStamp(TimeMgr.Instance.NowTime) - Record.LastQuitTimeStamp;
+            long away = Math.Max(0L, TimeUtil.ToTimeStamp(TimeMgr.Instance.NowTime) - Record.LastQuitTimeStamp);
             double remain = Record.WallRemainCDTime - Math.Round(away / 1000.0, MidpointRounding.ToEven);
             return (int)Math.Max(0, Math.Min(remain, GradeCfg.GetWallDuration()));
         }

@@ -10,7 +10,9 @@ namespace Common.GameCore;
 /// The encrypted key-value store over the platform preference store: entries are named by the
 /// MD5 of their key and hold the AES-256-CBC cipher text (zero padding, Base64) of their value.
 /// Values read or written in a run are kept in memory, so each entry is decrypted at most once.
-/// A stored value that cannot be decrypted is logged and reads as the default, but stays stored.
+/// A stored value that cannot be decrypted is logged once, reads as the default for the run, and
+/// its cipher text is kept aside under the entry's name plus <see cref="CorruptSuffix"/>, so the
+/// next write of the key cannot lose it.
 /// </summary>
 public sealed class CommonPrefsMgr
 {
@@ -20,7 +22,13 @@ public sealed class CommonPrefsMgr
     /// <summary>The IV the program was built with, Base64 of 16 bytes.</summary>
     public const string DefaultIV = "Tn3sKw8VbQ2xLr5Hp9JcMg==";
 
+    /// <summary>Ends the name of the entry that keeps an undecryptable value's cipher text.</summary>
+    public const string CorruptSuffix = ".corrupt";
+
     private const int BlockBytes = 16;
+
+    // A wrong key or a damaged value decrypts to bytes that are not UTF-8: that is not a value.
+    private static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
     private static CommonPrefsMgr? instance;
 
@@ -132,16 +140,21 @@ public sealed class CommonPrefsMgr
         string hash = GetHash(key);
         if (PlayerPrefs.HasKey(hash))
         {
-            string? plain = Decrypt(PlayerPrefs.GetString(hash, ""));
-            if (plain is null)
-            {
-                Log.ErrorFormat("CommonPrefsMgr: the stored value of {0} cannot be decrypted; it reads as {1}", key, defaultValue);
-                return defaultValue;
-            }
-            result = plain;
+            string stored = PlayerPrefs.GetString(hash, "");
+            string? plain = Decrypt(stored);
+            if (plain is null) SetAside(key, hash, stored, defaultValue);
+            else result = plain;
         }
         _prefDict[key] = result;
         return result;
+    }
+
+    private static void SetAside(string key, string hash, string stored, string defaultValue)
+    {
+        string aside = hash + CorruptSuffix;
+        if (PlayerPrefs.GetString(aside, "") != stored) PlayerPrefs.SetString(aside, stored);
+        Log.ErrorFormat("CommonPrefsMgr: the stored value of {0} cannot be decrypted; it reads as {1} for this run and its cipher text is kept in {2}",
+            key, defaultValue, aside);
     }
 
     // ---- typed values through their text forms ----
@@ -163,8 +176,18 @@ public sealed class CommonPrefsMgr
     /// <summary>Floats are written with the device's current culture, as the store always has.</summary>
     public void SetFloat(string key, float value) => SetString(key, value.ToString("G7", CultureInfo.CurrentCulture));
 
-    public float GetFloat(string key, float defaultValue) =>
-        float.TryParse(GetString(key, defaultValue.ToString("G7", CultureInfo.CurrentCulture)), NumberStyles.Float, CultureInfo.CurrentCulture, out float v) ? v : 0f;
+    /// <summary>
+    /// Read in the device's culture, else invariant, else with the other decimal separator: a
+    /// float written under another culture (12,5 under de-DE, read under en-US) keeps its value.
+    /// </summary>
+    public float GetFloat(string key, float defaultValue) => ParseFloat(GetString(key, defaultValue.ToString("G7", CultureInfo.CurrentCulture)));
+
+    private static float ParseFloat(string text)
+    {
+        const NumberStyles style = NumberStyles.Float;
+        if (float.TryParse(text, style, CultureInfo.CurrentCulture, out float v) || float.TryParse(text, style, CultureInfo.InvariantCulture, out v)) return v;
+        return float.TryParse(text.Replace(',', '.'), style, CultureInfo.InvariantCulture, out v) ? v : 0f;
+    }
 
     // ---- entries ----
 
@@ -195,13 +218,20 @@ public sealed class CommonPrefsMgr
         return Convert.ToBase64String(cipher);
     }
 
-    /// <summary>The plain text with trailing NULs removed; null when the text is not Base64 of whole cipher blocks.</summary>
+    /// <summary>The plain text with trailing NULs removed; null when the text is not Base64 of whole cipher blocks or does not decrypt to UTF-8.</summary>
     public string? Decrypt(string encString)
     {
         var cipher = new byte[encString.Length / 4 * 3 + 3];
         if (!Convert.TryFromBase64String(encString, cipher, out int length) || length % BlockBytes != 0) return null;
         byte[] plain = m_RijndaelManaged.DecryptCbc(cipher.AsSpan(0, length), m_RgbIV, PaddingMode.None);
-        return Encoding.UTF8.GetString(plain).TrimEnd('\0');
+        try
+        {
+            return StrictUtf8.GetString(plain).TrimEnd('\0');
+        }
+        catch (DecoderFallbackException)
+        {
+            return null;
+        }
     }
 
     public string GetHash(string key) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(key ?? "")));

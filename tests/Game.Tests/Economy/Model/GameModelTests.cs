@@ -248,7 +248,9 @@ public sealed class GameModelTests : GameFixture
     [InlineData(20, 0, 20)]
     [InlineData(20, 25_000, 0)]
     [InlineData(100, 1_000, 30)]
-    [InlineData(20, -5_000, 25)]
+    // A clock set back since the quit gives no time away, never extra wall time.
+    [InlineData(20, -5_000, 20)]
+    [InlineData(20, -3_600_000, 20)]
     public void The_wall_time_left_subtracts_the_time_away_rounded_half_to_even_within_the_wall_duration(int stored, long awayMs, int expected)
     {
         // Wall grade 0 lasts 30 s in the shipped grade table.
