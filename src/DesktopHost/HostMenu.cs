@@ -38,7 +38,7 @@ public sealed class HostMenu
         ("Fail next reply", "fail reply"),
         ("Replies on time", "reply now"),
         ("Replies never come", "reply never"),
-        ("Replies 15 s late", "reply late 15"),
+        ("Replies 25 s late", "reply late 25"),
         ("Requests fail", "reply fail"),
         ("Delay next reply 5 s", "delay reply 5"),
         ("Time service down", "time down"),
