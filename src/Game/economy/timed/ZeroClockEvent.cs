@@ -16,17 +16,25 @@ public sealed class ZeroClockEvent : ITimeEvent
     // A boundary stored before its zone was kept counts as passed in the current zone.
     private const int NoZone = int.MinValue;
 
-    private readonly int m_id;
     private readonly int m_dayOffset;
     private readonly Action<int, bool> eventAction;
+    private readonly string m_key;
+    private readonly string m_zoneKey;
+
+    // The stored pair, held so the step every second reads no record.
+    private long lastClockTime;
+    private int lastClockZone;
 
     /// <summary>A clock never stored starts at the latest boundary and fires at once with first = true.</summary>
     public ZeroClockEvent(int id, int dayOffset, Action<int, bool> action)
     {
-        m_id = id;
         m_dayOffset = dayOffset;
         eventAction = action;
-        if (PlayerPrefsMgr.Instance.GetLong(Key, 0) != 0) return;
+        m_key = "_last_execute_clock_" + id.ToString(CultureInfo.InvariantCulture);
+        m_zoneKey = "_last_execute_clock_zone_" + id.ToString(CultureInfo.InvariantCulture);
+        lastClockTime = PlayerPrefsMgr.Instance.GetLong(m_key, 0);
+        lastClockZone = PlayerPrefsMgr.Instance.GetInt(m_zoneKey, NoZone);
+        if (lastClockTime != 0) return;
         DateTime now = Common.GameCore.TimeMgr.Instance.NowTime;
         DateTime day = now.Date;
         if (now.TimeOfDay.TotalSeconds < dayOffset) day -= OneDay;
@@ -39,10 +47,9 @@ public sealed class ZeroClockEvent : ITimeEvent
     {
         get
         {
-            DateTime here = PackedDate.Decode(PlayerPrefsMgr.Instance.GetLong(Key, 0));
-            int zone = PlayerPrefsMgr.Instance.GetInt(ZoneKey, NoZone);
-            if (zone == NoZone || here == DateTime.MinValue) return here;
-            long ticks = here.Ticks + ((long)zone - ZoneMinutes) * TimeSpan.TicksPerMinute;
+            DateTime here = PackedDate.Decode(lastClockTime);
+            if (lastClockZone == NoZone || here == DateTime.MinValue) return here;
+            long ticks = here.Ticks + ((long)lastClockZone - ZoneMinutes) * TimeSpan.TicksPerMinute;
             return new DateTime(Math.Clamp(ticks, 0, DateTime.MaxValue.Ticks), here.Kind);
         }
     }
@@ -58,14 +65,11 @@ public sealed class ZeroClockEvent : ITimeEvent
 
     private void Store(DateTime boundary)
     {
-        PlayerPrefsMgr.Instance.SetLong(Key, PackedDate.Encode(boundary));
-        PlayerPrefsMgr.Instance.SetInt(ZoneKey, ZoneMinutes);
+        lastClockTime = PackedDate.Encode(boundary);
+        lastClockZone = ZoneMinutes;
+        PlayerPrefsMgr.Instance.SetLong(m_key, lastClockTime);
+        PlayerPrefsMgr.Instance.SetInt(m_zoneKey, lastClockZone);
     }
 
     private static int ZoneMinutes => (int)Runtime.Current.DeviceClock.utcOffset.TotalMinutes;
-
-    private string Key => "_last_execute_clock_" + m_id.ToString(CultureInfo.InvariantCulture);
-
-    /// <summary>The device's offset from UTC, in minutes, when the boundary was stored.</summary>
-    private string ZoneKey => "_last_execute_clock_zone_" + m_id.ToString(CultureInfo.InvariantCulture);
 }
