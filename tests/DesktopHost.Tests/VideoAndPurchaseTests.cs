@@ -13,11 +13,13 @@ public sealed class VideoAndPurchaseTests : HostFixture
         Seconds(1.9);
         Assert.Empty(game.responses);
         Assert.True(shown!.remaining > 0f);
+        Assert.True(Engine.Host.Host.inFront);
 
         Seconds(0.2);
         Assert.Equal(["103:1"], game.responses);
         Assert.Equal(VideoOutcome.Watched, shown.outcome);
         Assert.Null(app.video);
+        Assert.False(Engine.Host.Host.inFront);
     }
 
     [Fact]
@@ -150,5 +152,19 @@ public sealed class VideoAndPurchaseTests : HostFixture
         Call("GetUserInfo");
         Seconds(30);
         Assert.Equal(3, game.responses.Count());
+    }
+
+    [Theory]
+    [InlineData("WatchVideoBridge", null)]
+    [InlineData("GetUserInfo", null)]
+    [InlineData("LaunchEvent", "9")]
+    public void In_the_failing_reply_mode_the_calls_answered_later_fail_and_answer_nothing(string method, string? arg)
+    {
+        Assert.True(app.menu.Run("reply fail"));
+        Assert.False((arg is null ? Call(method) : Call(method, arg)).ok);
+        Assert.True(Call("LaunchEvent2", "9").ok);
+        Seconds(1);
+        Assert.Empty(game.responses);
+        Assert.Null(app.video);
     }
 }
