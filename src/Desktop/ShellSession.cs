@@ -53,6 +53,11 @@ internal sealed class ShellSession
             logToFile = true,
         });
         if (_flags.clock is { Kind: DateTimeKind.Utc } instant) rt.DeviceClock.SetUtc(instant);
+        if (Shovara.ShippedTables.FindBroken() is { } broken)
+        {
+            errors.WriteLine($"Shovara: {broken}");
+            return Shell.ExitFailure;
+        }
         Application.targetFrameRate = 60;
         rt.platform = new DesktopPlatform(settings.allowOpenLinks, _flags.headless ? DesktopPlatform.LogOnly : DesktopPlatform.StartProcess);
 

@@ -231,9 +231,9 @@ public sealed class GameControl : BaseControl<GameControl>
             error = e.Message;
             return false;
         }
-        // Keep a day clear of the calendar's ends, so the zone offset always fits.
-        long max = (DateTime.MaxValue - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerMillisecond - TimeSpan.FromDays(1).Ticks / TimeSpan.TicksPerMillisecond;
-        if (ms < 0 || ms > max)
+        // A service that answers a time no working clock shows (0, for one) is broken: ask again.
+        long lastMs = (DateTime.MaxValue.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
+        if (ms < 0 || ms > lastMs || !DeviceClock.IsPlausible(DateTime.UnixEpoch.AddMilliseconds(ms)))
         {
             error = "\"currentTime\" is out of range: " + ms.ToString(CultureInfo.InvariantCulture);
             return false;
