@@ -28,7 +28,8 @@ public sealed class TmpfsMount : IDisposable
     /// <summary>Takes every free block, so the next write that needs one fails with "no space".</summary>
     public void Fill()
     {
-        using var filler = new FileStream(Path.Combine(path, "filler"), FileMode.Append, FileAccess.Write);
+        // Unbuffered, so nothing is left to fail at the close.
+        using var filler = new FileStream(Path.Combine(path, "filler"), FileMode.Append, FileAccess.Write, FileShare.None, bufferSize: 0);
         var block = new byte[4096];
         try
         {
