@@ -79,6 +79,7 @@ internal sealed class ShellSession
 
         // The stand-in host application answers the game's host calls, offline, from the data directory.
         DesktopHostApp host = DesktopHostApp.Start(rt);
+        AccountRecovery.RestoreFromRecord(host.account);
         HostOverlays.Start(host);
         var runner = _script is null ? null : new ScriptRunner(_script, log, settings.receiverObjectName, _screenshots.Add, host.menu.Run);
         bool escaped = false;

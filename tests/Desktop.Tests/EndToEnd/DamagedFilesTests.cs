@@ -1,0 +1,46 @@
+using System.Text.Json;
+using DesktopHost;
+using Engine;
+using Shovara;
+
+namespace Desktop.Tests.EndToEnd;
+
+/// <summary>Damaged files beside a good record: the next start keeps the player as the record holds them.</summary>
+public sealed class DamagedFilesTests : ShellHarness
+{
+    private string File(string name) => Path.Combine(dataDir, name);
+
+    /// <summary>Writes balances into the record between two runs, as play would have left them.</summary>
+    private void SetRecord(int coins, float cash)
+    {
+        Common.GameCore.Singletons.ResetAll();
+        using (Runtime.Create(new RuntimeOptions { dataDirectory = dataDir }))
+        {
+            PlayerPrefsMgr.Instance.CoinCount = coins;
+            PlayerPrefsMgr.Instance.CashValue = cash;
+            Engine.Prefs.PlayerPrefs.Save();
+        }
+    }
+
+    [Fact]
+    public void A_short_id_file_and_an_unreadable_ledger_keep_the_players_record_and_balances()
+    {
+        Assert.True(Run("--script", WriteScript("at 9.5 quit\n")) == 0, logText + errors);
+        string id = System.IO.File.ReadAllText(File(DeviceIdentity.FileName));
+        SetRecord(324, 12.5f);
+        System.IO.File.WriteAllText(File(DeviceIdentity.FileName), "0123");
+        System.IO.File.WriteAllText(File(AccountLedger.FileName), "{\"userId\":\"u");
+        System.IO.File.WriteAllText(File(AccountLedger.FileName + ".bak"), "");
+
+        var probe = new GameProbe { quitWhen = () => true };
+        alsoOnStart = probe.Installer();
+        Assert.True(Run("--clock", "2026-06-01T12:10:00", "--script", WriteScript("at 30 quit\n")) == 0, logText + errors);
+
+        Assert.DoesNotContain("wiped", logText);
+        Assert.Contains("登陆接口 coin=324,cash=12.5", logText);
+        Assert.Equal((324, 12.5f), (probe.atQuit!.coinCount, probe.atQuit.cashValue));
+        Assert.Equal(id, System.IO.File.ReadAllText(File(DeviceIdentity.FileName)));
+        using JsonDocument ledger = JsonDocument.Parse(System.IO.File.ReadAllText(File(AccountLedger.FileName)));
+        Assert.Equal((324, 1250), (ledger.RootElement.GetProperty("point").GetInt64(), ledger.RootElement.GetProperty("cashCents").GetInt64()));
+    }
+}
