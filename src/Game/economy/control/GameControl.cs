@@ -75,8 +75,15 @@ public sealed class GameControl : BaseControl<GameControl>
         UIMgr.GetView<SlotView>().Open();
         var guideDone = new Promise();
         if (first) UploadLang();
-        if (first && ShouldShowGuide()) UIMgr.GetView<GameGuideView>().Open(UIMgr.GetView<GameView>(), guideDone);
-        else guideDone.Resolve();
+        if (first ? ShouldShowGuide() : GuideStillDue())
+        {
+            Record.IsGuidDue = true;
+            UIMgr.GetView<GameGuideView>().Open(UIMgr.GetView<GameView>(), guideDone);
+        }
+        else
+        {
+            guideDone.Resolve();
+        }
 
         GameTimeMgr.Instance.Init();
         CheckIssueProduct();
@@ -92,6 +99,10 @@ public sealed class GameControl : BaseControl<GameControl>
     internal static bool ShouldShowGuide() =>
         GameModel.Instance.CashValue == 0f && GameModel.Instance.CoinCount == 0 && GiftCardOn
         && GlobalABTest.Instance.guid_switch == 1 && !Record.IsGuidComplete;
+
+    /// <summary>A guide left by a quit or a crash is shown again, whatever was won since, while the A/B data still allows it.</summary>
+    internal static bool GuideStillDue() =>
+        Record.IsGuidDue && !Record.IsGuidComplete && GiftCardOn && GlobalABTest.Instance.guid_switch == 1;
 
     /// <summary>The daily reward panel, and the settlement of a card issue that has passed.</summary>
     public void OpenRewardDialog()
