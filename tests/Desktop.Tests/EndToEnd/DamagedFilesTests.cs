@@ -43,4 +43,20 @@ public sealed class DamagedFilesTests : ShellHarness
         using JsonDocument ledger = JsonDocument.Parse(System.IO.File.ReadAllText(File(AccountLedger.FileName)));
         Assert.Equal((324, 1250), (ledger.RootElement.GetProperty("point").GetInt64(), ledger.RootElement.GetProperty("cashCents").GetInt64()));
     }
+
+    [Fact]
+    public void A_readable_id_of_another_device_wipes_the_record_with_an_error_and_the_analytics_event()
+    {
+        Assert.True(Run("--script", WriteScript("at 9.5 quit\n")) == 0, logText + errors);
+        SetRecord(324, 0f);
+        System.IO.File.WriteAllText(File(DeviceIdentity.FileName), "another-machine-0000000000");
+
+        var probe = new GameProbe { quitWhen = () => true };
+        alsoOnStart = probe.Installer();
+        Assert.True(Run("--clock", "2026-06-01T12:10:00", "--script", WriteScript("at 30 quit\n")) == 0, logText + errors);
+
+        Assert.Contains("[Error] the record belongs to device ", logText);
+        Assert.Contains("\"all_local_record_clean\"", System.IO.File.ReadAllText(File(AnalyticsSink.FileName)));
+        Assert.Equal("another-machine-0000000000", System.IO.File.ReadAllText(File(DeviceIdentity.FileName)));
+    }
 }
