@@ -16,6 +16,8 @@ public sealed class AnalyticsSink
     public const string FileName = "analytics.jsonl";
     public const int KeptOlderFiles = 4;
 
+    private bool _failing;
+
     public AnalyticsSink(string dataDirectory) => path = Path.Combine(dataDirectory, FileName);
 
     public string path { get; }
@@ -50,10 +52,13 @@ public sealed class AnalyticsSink
         {
             if (File.Exists(path) && new FileInfo(path).Length >= maxFileBytes) FileRotation.Shift(path, KeptOlderFiles);
             File.AppendAllText(path, Encoding.UTF8.GetString(buffer.ToArray()) + "\n");
+            _failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"DesktopHost: could not append to {path}: {e.Message}");
+            // A full disk refuses every upload; one line says so until one goes through again.
+            if (!_failing) Log.Error($"DesktopHost: could not append to {path}: {e.Message}");
+            _failing = true;
         }
     }
 }

@@ -15,12 +15,12 @@ public static class FileRotation
         return Path.Combine(dir, $"{name}.{index}{Path.GetExtension(path)}");
     }
 
-    /// <summary>Moves <paramref name="path"/> aside as the newest of <paramref name="keepOlder"/> older files. False when the disk refused (the file stays).</summary>
-    public static bool Shift(string path, int keepOlder)
+    /// <summary>Moves <paramref name="path"/> aside as the newest of <paramref name="keepOlder"/> older files.</summary>
+    public static void Shift(string path, int keepOlder)
     {
         try
         {
-            if (!File.Exists(path)) return true;
+            if (!File.Exists(path)) return;
             File.Delete(OlderFile(path, keepOlder));
             for (int i = keepOlder - 1; i >= 1; i--)
             {
@@ -28,12 +28,10 @@ public static class FileRotation
                 if (File.Exists(from)) File.Move(from, OlderFile(path, i + 1), overwrite: true);
             }
             File.Move(path, OlderFile(path, 1), overwrite: true);
-            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"could not rotate {path}: {e.Message}");
-            return false;
+            // A disk that refuses the renames refuses the writes too; the writer reports that.
         }
     }
 }
