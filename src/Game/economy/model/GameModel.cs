@@ -92,7 +92,7 @@ public sealed class GameModel : BaseModel<GameModel>
         get => Record.CashValue;
         set
         {
-            if (!(value >= 0f) || !float.IsFinite(value))
+            if (value < 0f || !float.IsFinite(value))
             {
                 Log.ErrorFormat("GameModel: a cash balance of {0} is refused; it stays {1}", value, Record.CashValue);
                 return;
