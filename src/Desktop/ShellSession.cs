@@ -107,7 +107,10 @@ internal sealed class ShellSession
         int exceptions = rt.exceptionCount + (escaped ? 1 : 0);
         if (runner?.failed == true) Log.Error("run failed: a script step failed");
         if (exceptions > 0) Log.Error($"run failed: {exceptions} exception(s) thrown");
-        bool failed = exceptions > 0 || runner?.failed == true || _screenshotFailed;
+        // Progress the disk would not take is lost: the run did not end well.
+        bool unsaved = rt.GetSystem<Engine.Prefs.PreferenceStore>()?.saveFailing == true;
+        if (unsaved) Log.Error("run failed: the last save was refused by the disk");
+        bool failed = exceptions > 0 || runner?.failed == true || _screenshotFailed || unsaved;
         return failed ? Shell.ExitFailure : Shell.ExitOk;
     }
 

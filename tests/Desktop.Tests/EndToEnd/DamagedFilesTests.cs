@@ -59,4 +59,19 @@ public sealed class DamagedFilesTests : ShellHarness
         Assert.Contains("\"all_local_record_clean\"", System.IO.File.ReadAllText(File(AnalyticsSink.FileName)));
         Assert.Equal("another-machine-0000000000", System.IO.File.ReadAllText(File(DeviceIdentity.FileName)));
     }
+
+    [Fact]
+    public void A_disk_that_refuses_every_save_tells_the_player_once_and_the_run_ends_as_failed()
+    {
+        // A directory where the save's temporary file goes refuses every save, as a full disk would.
+        Directory.CreateDirectory(File("prefs.json.tmp"));
+
+        Assert.Equal(Shell.ExitFailure, Run("--script", WriteScript("at 9.5 quit\n")));
+
+        Assert.Single(logText.Split('\n'), l => l.StartsWith("[Error] prefs: could not save ", StringComparison.Ordinal));
+        Assert.Contains("run failed: the last save was refused by the disk", logText);
+        // The toast reports itself to the host with its English text.
+        Assert.Single(System.IO.File.ReadAllLines(File(AnalyticsSink.FileName)),
+            l => l.Contains("all_toast_show", StringComparison.Ordinal) && l.Contains("the disk is full or read-only", StringComparison.Ordinal));
+    }
 }
