@@ -126,6 +126,8 @@ public sealed class CommandLine
                 return null;
             case "--clock":
                 if (ParseClock(value) is not { } when) return $"{flag} needs an ISO date and time such as 2024-05-01T09:30:00, not '{value}'";
+                if (!DeviceClock.IsPlausible(when))
+                    return $"{flag} needs a time in the years {DeviceClock.EarliestYear} to {DeviceClock.LatestYear}, not '{value}'";
                 clock = when;
                 return null;
             case "--frames":

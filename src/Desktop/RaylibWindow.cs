@@ -30,9 +30,17 @@ internal sealed class RaylibWindow : IShellWindow
     /// <summary>Opens the window; null and a reason when no window can be had (no display).</summary>
     public static RaylibWindow? Open(int width, int height, string title, out string? error)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, title);
+        try
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(width, height, title);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or BadImageFormatException)
+        {
+            error = $"no window could be opened: the window library is unavailable ({e.Message})";
+            return null;
+        }
         if (!Raylib.IsWindowReady())
         {
             error = "no window could be opened (is there a display? run under xvfb-run, or pass --headless)";

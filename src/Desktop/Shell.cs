@@ -7,7 +7,7 @@ public static class Shell
 {
     public const int ExitOk = 0;
 
-    /// <summary>A script step failed, an exception was thrown, or no window could be opened.</summary>
+    /// <summary>A script step failed, an exception was thrown, or the start could not be made (no window, no writable data directory, a damaged table).</summary>
     public const int ExitFailure = 1;
 
     /// <summary>A bad flag or a malformed script: nothing ran.</summary>
@@ -39,6 +39,13 @@ public static class Shell
                 errors.WriteLine($"Shovara: {error}");
                 return ExitUsage;
             }
+        }
+        string? problem = StartupCheck.DataDirectoryProblem(flags.dataDirectory)
+            ?? (flags.headless ? null : StartupCheck.DisplayProblem(Environment.GetEnvironmentVariable));
+        if (problem is not null)
+        {
+            errors.WriteLine($"Shovara: {problem}");
+            return ExitFailure;
         }
         return new ShellSession(flags, script, registerExtraScenes).Run(errors);
     }

@@ -53,6 +53,11 @@ internal sealed class ShellSession
             logToFile = true,
         });
         if (_flags.clock is { Kind: DateTimeKind.Utc } instant) rt.DeviceClock.SetUtc(instant);
+        if (Shovara.ShippedTables.FindBroken() is { } broken)
+        {
+            errors.WriteLine($"Shovara: {broken}");
+            return Shell.ExitFailure;
+        }
         Application.targetFrameRate = 60;
         rt.platform = new DesktopPlatform(settings.allowOpenLinks, _flags.headless ? DesktopPlatform.LogOnly : DesktopPlatform.StartProcess);
 
@@ -74,6 +79,7 @@ internal sealed class ShellSession
 
         // The stand-in host application answers the game's host calls, offline, from the data directory.
         DesktopHostApp host = DesktopHostApp.Start(rt);
+        AccountRecovery.RestoreFromRecord(host.account);
         HostOverlays.Start(host);
         var runner = _script is null ? null : new ScriptRunner(_script, log, settings.receiverObjectName, _screenshots.Add, host.menu.Run);
         bool escaped = false;
@@ -101,7 +107,10 @@ internal sealed class ShellSession
         int exceptions = rt.exceptionCount + (escaped ? 1 : 0);
         if (runner?.failed == true) Log.Error("run failed: a script step failed");
         if (exceptions > 0) Log.Error($"run failed: {exceptions} exception(s) thrown");
-        bool failed = exceptions > 0 || runner?.failed == true || _screenshotFailed;
+        // Progress the disk would not take is lost: the run did not end well.
+        bool unsaved = rt.GetSystem<Engine.Prefs.PreferenceStore>()?.saveFailing == true;
+        if (unsaved) Log.Error("run failed: the last save was refused by the disk");
+        bool failed = exceptions > 0 || runner?.failed == true || _screenshotFailed || unsaved;
         return failed ? Shell.ExitFailure : Shell.ExitOk;
     }
 

@@ -18,6 +18,9 @@ internal sealed class HostFile
     public string backupPath => DurableFile.BackupOf(path);
     public string tempPath => DurableFile.TempOf(path);
 
+    /// <summary>Whether the file or its backup is there (readable or not).</summary>
+    public bool exists => File.Exists(path) || File.Exists(backupPath);
+
     /// <summary>
     /// The contents as <paramref name="parse"/> reads them (null from it means "not what I
     /// expect"): the main file, else the backup, else null. Missing files are not errors.

@@ -87,6 +87,34 @@ public sealed class AccountTests : HostFixture
     }
 
     [Fact]
+    public void A_ledger_with_both_files_unreadable_waits_lost_until_the_record_rebuilds_it()
+    {
+        Call("LaunchEvent2", "1004");
+        Restart();
+        string main = Path.Combine(dataDir, AccountLedger.FileName);
+        File.WriteAllText(main, "{\"userId\":");
+        File.WriteAllBytes(main + ".bak", [0xFF, 0x00, 0x13]);
+
+        Restart();
+        Assert.True(app.account.lost);
+        Assert.Contains(logs, l => l.type == LogType.Error && l.text.Contains("wait for the game's record"));
+        Assert.False(app.account.RestoreLost("u-player", -1, 0));
+        Assert.False(app.account.RestoreLost("u-player", 324, -500));
+
+        // Still lost after a restart with nothing restored.
+        Restart();
+        Assert.True(app.account.lost);
+        Assert.True(app.account.RestoreLost("u-player", 324, 1250));
+
+        Restart();
+        Assert.Equal((false, "u-player", 324L, 1250L), (app.account.lost, app.account.userId, app.account.point, app.account.cashCents));
+        Assert.Equal(324, UserInfo().GetProperty("point").GetInt32());
+        // A readable account never takes the record's word.
+        Assert.False(app.account.RestoreLost("u-other", 1, 1));
+        Assert.Equal(324, app.account.point);
+    }
+
+    [Fact]
     public void Pages_show_the_balances_and_record_redemption_requests_within_them()
     {
         Call("LaunchEvent2", "1004:1004");

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Engine;
+using Engine.Prefs;
 
 namespace DesktopHost.Tests;
 
@@ -110,5 +111,23 @@ public sealed class DataTests : HostFixture
         long clockMs = (long)(Clock.AddHours(-2) - DateTime.UnixEpoch).TotalMilliseconds;
         Assert.Equal(clockMs, rows[0].GetProperty("t").GetInt64());
         Assert.Equal(clockMs + 1000, rows[1].GetProperty("t").GetInt64(), tolerance: 20);
+    }
+
+    [Fact]
+    public void A_full_analytics_file_is_moved_aside_and_four_older_ones_are_kept()
+    {
+        app.analytics.maxFileBytes = 300;
+        for (int i = 0; i < 40; i++) Call("UploadAfEvent", $"event_{i:D2}");
+
+        string current = Path.Combine(dataDir, AnalyticsSink.FileName);
+        string[] older = Enumerable.Range(1, 5).Select(n => FileRotation.OlderFile(current, n)).ToArray();
+        Assert.Equal("analytics.1.jsonl", Path.GetFileName(older[0]));
+        Assert.Contains("event_39", File.ReadAllText(current));
+        Assert.All(older[..4], f => Assert.InRange(new FileInfo(f).Length, 300, 400));
+        Assert.False(File.Exists(older[4]));
+        // Every kept line still parses, newest file last in order.
+        string[] kept = [.. older[..4].Reverse().SelectMany(File.ReadAllLines), .. File.ReadAllLines(current)];
+        Assert.Equal(Enumerable.Range(40 - kept.Length, kept.Length).Select(i => $"event_{i:D2}"),
+            kept.Select(l => JsonDocument.Parse(l).RootElement.GetProperty("args")[0].GetString()));
     }
 }

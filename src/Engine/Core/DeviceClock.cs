@@ -7,6 +7,10 @@ namespace Engine;
 /// </summary>
 public sealed class DeviceClock
 {
+    /// <summary>The years a device clock or a network time may name; anything outside is a broken clock.</summary>
+    public const int EarliestYear = 2000;
+    public const int LatestYear = 2100;
+
     private readonly Func<DateTime> _systemUtcNow;
     private DateTime? _startUtc;
     private double _startRealtime;
@@ -22,6 +26,9 @@ public sealed class DeviceClock
     public TimeSpan utcOffset { get; set; }
 
     public bool followsSystem => _startUtc is null;
+
+    /// <summary>Whether a moment lies within <see cref="EarliestYear"/> to <see cref="LatestYear"/>, both included.</summary>
+    public static bool IsPlausible(DateTime moment) => moment.Year is >= EarliestYear and <= LatestYear;
 
     /// <summary>Coordinated universal time now.</summary>
     public DateTime UtcNow => _startUtc is { } start

@@ -1,15 +1,20 @@
 using System.Globalization;
+using System.Text;
+using Engine.Prefs;
 
 namespace Engine;
 
 /// <summary>
 /// The engine log: levels log, warning, error, exception and assert. Every message passes through
-/// <see cref="messageReceived"/> and goes to the console and the log file of the data directory.
+/// <see cref="messageReceived"/> and goes to the console and the log file of the data directory, which
+/// starts afresh at a size limit and is given up (never thrown from) when the disk refuses it.
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
     private static TextWriter? _file;
+    private static string? _filePath;
+    private static long _fileBytes;
 
     /// <summary>Turns all logging off (the handlers still get nothing).</summary>
     public static bool enabled { get; set; } = true;
@@ -71,24 +76,31 @@ public static class Log
         }
     }
 
-    /// <summary>Sends the log to a file in <paramref name="directory"/>; the previous run's file is kept beside it.</summary>
+    /// <summary>The size at which the log file starts afresh, the full one kept as "log.1.txt".</summary>
+    public static long maxFileBytes { get; set; } = 1024 * 1024;
+
+    /// <summary>How many older log files are kept beside "log.txt" (earlier runs and earlier parts of a long run).</summary>
+    public const int KeptOlderFiles = 4;
+
+    public const string FileName = "log.txt";
+
+    /// <summary>Sends the log to "log.txt" in <paramref name="directory"/>; the earlier files are kept beside it.</summary>
     public static void OpenFile(string directory)
     {
         lock (Gate)
         {
             CloseFile();
+            _filePath = Path.Combine(directory, FileName);
             try
             {
                 Directory.CreateDirectory(directory);
-                string path = Path.Combine(directory, "log.txt");
-                string previous = Path.Combine(directory, "log.prev.txt");
-                if (File.Exists(path)) File.Move(path, previous, overwrite: true);
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"log file unavailable: {e.Message}");
+                DropFile(e);
+                return;
             }
+            StartFile();
         }
     }
 
@@ -96,9 +108,66 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
-            _file = null;
+            _filePath = null;
+            CloseWriter();
         }
+    }
+
+    private static void StartFile()
+    {
+        CloseWriter();
+        FileRotation.Shift(_filePath!, KeptOlderFiles);
+        try
+        {
+            _file = new StreamWriter(new FileStream(_filePath!, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            _fileBytes = 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DropFile(e);
+        }
+    }
+
+    /// <summary>A log file the disk refuses (full, read-only) is given up with one console line; the log goes on to the console and listeners.</summary>
+    private static void DropFile(Exception e)
+    {
+        Console.Error.WriteLine($"log file {_filePath} dropped: {e.Message}");
+        _filePath = null;
+        CloseWriter();
+    }
+
+    private static void CloseWriter()
+    {
+        try
+        {
+            _file?.Dispose();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // What the disk would not take is gone either way.
+        }
+        _file = null;
+    }
+
+    private static void WriteToFile(string line, string stackTrace)
+    {
+        if (_file is null) return;
+        try
+        {
+            _file.WriteLine(line);
+            _fileBytes += Encoding.UTF8.GetByteCount(line) + 1;
+            if (stackTrace.Length > 0)
+            {
+                _file.WriteLine(stackTrace);
+                _fileBytes += Encoding.UTF8.GetByteCount(stackTrace) + 1;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            DropFile(e);
+            return;
+        }
+        if (_fileBytes >= maxFileBytes) StartFile();
     }
 
     private static void Write(LogType type, string text, string stackTrace)
@@ -112,8 +181,7 @@ public static class Log
                 if (type == LogType.Log) Console.Out.WriteLine(line);
                 else Console.Error.WriteLine(line);
             }
-            _file?.WriteLine(line);
-            if (type is LogType.Exception && stackTrace.Length > 0) _file?.WriteLine(stackTrace);
+            WriteToFile(line, type is LogType.Exception ? stackTrace : "");
         }
         messageReceived?.Invoke(type, text, stackTrace);
     }

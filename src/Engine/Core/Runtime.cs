@@ -21,6 +21,7 @@ public sealed class Runtime : IDisposable
     internal readonly RandomSource random;
     internal readonly DeviceFacts device = new();
     internal readonly DeviceClock deviceClock;
+    internal readonly DeviceIdentity deviceIdentity;
     internal readonly List<Camera> cameras = new();
     internal readonly ResourceCache resources = new();
 
@@ -32,7 +33,6 @@ public sealed class Runtime : IDisposable
     private readonly Stopwatch _realClock = Stopwatch.StartNew();
     private double _lastRealSeconds;
     private double _fixedAccumulator;
-    private string? _deviceId;
 
     private Runtime(RuntimeOptions options)
     {
@@ -41,6 +41,7 @@ public sealed class Runtime : IDisposable
         random = new RandomSource(options.seed);
         TimeSpan offset = options.utcOffsetHours is { } h ? TimeSpan.FromHours(h) : TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow);
         deviceClock = new DeviceClock(offset);
+        deviceIdentity = new DeviceIdentity(options.dataDirectory);
         if (options.clockStart is { } start) deviceClock.SetLocal(start);
         if (options.culture is { } culture) device.culture = CultureInfo.GetCultureInfo(culture);
         device.language = options.language ?? DeviceFacts.FromCulture(CultureInfo.CurrentUICulture);
@@ -324,27 +325,5 @@ public sealed class Runtime : IDisposable
         if (e is System.Reflection.TargetInvocationException { InnerException: { } inner }) e = inner;
         exceptionCount++;
         Log.Exception(e);
-    }
-
-    internal string DeviceIdentifier()
-    {
-        if (_deviceId is not null) return _deviceId;
-        string path = Path.Combine(options.dataDirectory, "device_id");
-        try
-        {
-            if (File.Exists(path))
-            {
-                string stored = File.ReadAllText(path).Trim();
-                if (stored.Length >= 16) return _deviceId = stored;
-            }
-            string fresh = Guid.NewGuid().ToString("N");
-            File.WriteAllText(path, fresh);
-            return _deviceId = fresh;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"device id file unavailable: {e.Message}");
-            return _deviceId = Guid.NewGuid().ToString("N");
-        }
     }
 }

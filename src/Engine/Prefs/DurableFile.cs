@@ -15,6 +15,15 @@ public static class DurableFile
     /// <summary>Writes the bytes atomically. False (and an error naming <paramref name="owner"/>) when the disk refused.</summary>
     public static bool Write(string path, ReadOnlySpan<byte> bytes, string owner)
     {
+        if (TryWrite(path, bytes, out string problem)) return true;
+        Log.Error($"{owner}: could not save {path}: {problem}");
+        return false;
+    }
+
+    /// <summary>Writes the bytes atomically; false and the disk's complaint when it refused. The old file and its backup stay whole.</summary>
+    public static bool TryWrite(string path, ReadOnlySpan<byte> bytes, out string problem)
+    {
+        problem = "";
         try
         {
             string? dir = Path.GetDirectoryName(path);
@@ -29,16 +38,41 @@ public static class DurableFile
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"{owner}: could not save {path}: {e.Message}");
+            problem = e.Message;
+            // A partial temporary file would only be set aside as unreadable at the next start.
+            TryDelete(TempOf(path));
             return false;
         }
     }
 
-    /// <summary>Makes a complete temporary file the main one, keeping the old main file as the backup.</summary>
+    /// <summary>
+    /// Makes a complete temporary file the main one, keeping the old main file as the backup.
+    /// The backup is the old file itself under a second name (a hard link renamed into place),
+    /// so it is never a partial copy; where links are refused the old file is renamed instead,
+    /// leaving the main name empty for a moment that the readers' fallbacks cover.
+    /// </summary>
     public static void Promote(string path)
     {
-        if (File.Exists(path)) File.Copy(path, BackupOf(path), overwrite: true);
+        if (File.Exists(path))
+        {
+            string staged = path + ".bak.new";
+            TryDelete(staged);
+            if (HardLink.TryCreate(path, staged)) File.Move(staged, BackupOf(path), overwrite: true);
+            else File.Move(path, BackupOf(path), overwrite: true);
+        }
         File.Move(TempOf(path), path, overwrite: true);
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Left for the next start's recovery.
+        }
     }
 
     /// <summary>Renames an unreadable file to "NAME.corrupt-STAMP" and logs why; the stamp only names the file.</summary>

@@ -41,6 +41,13 @@ public static class PlayerPrefs
     /// <summary>Writes pending changes to disk now; false when the disk refused (the changes stay pending).</summary>
     public static bool Save() => Store.Save();
 
+    /// <summary>The disk refused a save (once per run of refusals); the store keeps retrying.</summary>
+    public static event Action? saveFailed
+    {
+        add => Store.saveFailed += value;
+        remove => Store.saveFailed -= value;
+    }
+
     private static bool Valid(string? name)
     {
         if (!string.IsNullOrEmpty(name)) return true;

@@ -26,6 +26,7 @@ public sealed class PreferenceStore : IRuntimeSystem
     private bool _dirty;
     private bool _setAside;
     private double _lastAutosaveCheck;
+    private int _failedSaves;
 
     public PreferenceStore(string dataDirectory, GameClock clock)
     {
@@ -88,12 +89,30 @@ public sealed class PreferenceStore : IRuntimeSystem
         _dirty = true;
     }
 
-    /// <summary>Writes the entries to disk now if any changed. False (and an error) when the disk refused; the writes stay pending.</summary>
+    /// <summary>True from a save the disk refused until one goes through.</summary>
+    public bool saveFailing => _failedSaves > 0;
+
+    /// <summary>The first save the disk refuses after a good one (or at the start); the autosave keeps retrying.</summary>
+    public event Action? saveFailed;
+
+    /// <summary>
+    /// Writes the entries to disk now if any changed. False when the disk refused; the writes
+    /// stay pending for the next save point. A run of refusals logs one error and raises
+    /// <see cref="saveFailed"/> once.
+    /// </summary>
     public bool Save()
     {
         if (!_dirty) return true;
         byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, string>(_values, StringComparer.Ordinal), WriteOptions);
-        if (!DurableFile.Write(path, bytes, "prefs")) return false;
+        if (!DurableFile.TryWrite(path, bytes, out string problem))
+        {
+            if (_failedSaves++ > 0) return false;
+            Log.Error($"prefs: could not save {path}: {problem}; retrying every {AutosaveSeconds} s");
+            saveFailed?.Invoke();
+            return false;
+        }
+        if (_failedSaves > 0) Log.Warning($"prefs: saved again after {_failedSaves} refused attempt(s)");
+        _failedSaves = 0;
         _dirty = false;
         return true;
     }

@@ -4,12 +4,17 @@ namespace Common.GameCore;
 
 /// <summary>
 /// Holds the installed host face, and is the framework's own face until the game installs its
-/// one: no banner, no analytics, the version from the host, the base text of each message.
+/// one: no banner, the version from the host, the base text of each message. Analytics reported
+/// before then (the start-up's record wipe) are held and handed to the face once installed.
 /// </summary>
 public sealed class AppFace : IAppFace
 {
     private static AppFace? self;
 
+    /// <summary>The most events held for a face still to come; a start-up reports one or two.</summary>
+    public const int MaxHeldUploads = 32;
+
+    private readonly List<(string operationCode, string entrance, string tab, string remark)> held = new();
     private readonly HostInvoker appObject = new(() => Application.identifier + HostInvoker.classPath);
     private IAppFace face;
 
@@ -31,7 +36,14 @@ public sealed class AppFace : IAppFace
     /// <summary>The installed face.</summary>
     public static IAppFace Instance => Self.face;
 
-    public static void AssembleAppFace(IAppFace face) => Self.face = face;
+    public static void AssembleAppFace(IAppFace face)
+    {
+        AppFace self = Self;
+        self.face = face;
+        if (face == self) return;
+        foreach ((string code, string entrance, string tab, string remark) in self.held) face.Upload(code, entrance, tab, remark);
+        self.held.Clear();
+    }
 
     public void ShowBanner(bool show)
     {
@@ -39,6 +51,8 @@ public sealed class AppFace : IAppFace
 
     public void Upload(string operationCode, string entrance, string tab, string remark)
     {
+        if (held.Count < MaxHeldUploads) held.Add((operationCode, entrance, tab, remark));
+        else Log.Warning("AppFace: no face to report to yet; dropped " + operationCode);
     }
 
     public int GetVersionCode()

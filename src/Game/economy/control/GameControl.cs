@@ -75,8 +75,15 @@ public sealed class GameControl : BaseControl<GameControl>
         UIMgr.GetView<SlotView>().Open();
         var guideDone = new Promise();
         if (first) UploadLang();
-        if (first && ShouldShowGuide()) UIMgr.GetView<GameGuideView>().Open(UIMgr.GetView<GameView>(), guideDone);
-        else guideDone.Resolve();
+        if (first ? ShouldShowGuide() : GuideStillDue())
+        {
+            Record.IsGuidDue = true;
+            UIMgr.GetView<GameGuideView>().Open(UIMgr.GetView<GameView>(), guideDone);
+        }
+        else
+        {
+            guideDone.Resolve();
+        }
 
         GameTimeMgr.Instance.Init();
         CheckIssueProduct();
@@ -92,6 +99,10 @@ public sealed class GameControl : BaseControl<GameControl>
     internal static bool ShouldShowGuide() =>
         GameModel.Instance.CashValue == 0f && GameModel.Instance.CoinCount == 0 && GiftCardOn
         && GlobalABTest.Instance.guid_switch == 1 && !Record.IsGuidComplete;
+
+    /// <summary>A guide left by a quit or a crash is shown again, whatever was won since, while the A/B data still allows it.</summary>
+    internal static bool GuideStillDue() =>
+        Record.IsGuidDue && !Record.IsGuidComplete && GiftCardOn && GlobalABTest.Instance.guid_switch == 1;
 
     /// <summary>The daily reward panel, and the settlement of a card issue that has passed.</summary>
     public void OpenRewardDialog()
@@ -231,9 +242,9 @@ public sealed class GameControl : BaseControl<GameControl>
             error = e.Message;
             return false;
         }
-        // Keep a day clear of the calendar's ends, so the zone offset always fits.
-        long max = (DateTime.MaxValue - DateTime.UnixEpoch).Ticks / TimeSpan.TicksPerMillisecond - TimeSpan.FromDays(1).Ticks / TimeSpan.TicksPerMillisecond;
-        if (ms < 0 || ms > max)
+        // A service that answers a time no working clock shows (0, for one) is broken: ask again.
+        long lastMs = (DateTime.MaxValue.Ticks - DateTime.UnixEpoch.Ticks) / TimeSpan.TicksPerMillisecond;
+        if (ms < 0 || ms > lastMs || !DeviceClock.IsPlausible(DateTime.UnixEpoch.AddMilliseconds(ms)))
         {
             error = "\"currentTime\" is out of range: " + ms.ToString(CultureInfo.InvariantCulture);
             return false;

@@ -61,6 +61,11 @@ public sealed class GameModel : BaseModel<GameModel>
         get => Record.CoinCount;
         set
         {
+            if (value < 0)
+            {
+                Log.ErrorFormat("GameModel: a coin balance of {0} is refused; it stays {1}", value, Record.CoinCount);
+                return;
+            }
             int old = Record.CoinCount;
             foreach ((int threshold, string name) in CoinMilestones)
             {
@@ -79,11 +84,19 @@ public sealed class GameModel : BaseModel<GameModel>
         }
     }
 
+    /// <summary>Adds won coins: the sum is taken in 64 bits and held at the largest balance the 32-bit count can show.</summary>
+    public void AddCoins(long amount) => CoinCount = (int)Math.Clamp(CoinCount + amount, 0, int.MaxValue);
+
     public float CashValue
     {
         get => Record.CashValue;
         set
         {
+            if (value < 0f || !float.IsFinite(value))
+            {
+                Log.ErrorFormat("GameModel: a cash balance of {0} is refused; it stays {1}", value, Record.CashValue);
+                return;
+            }
             Record.CashValue = value;
             float steps = MathF.Floor(value * 2f);
             if (steps > max0)
@@ -294,7 +307,7 @@ public sealed class GameModel : BaseModel<GameModel>
                 GameControl.Instance.CasheALotOfGroup(goods.Group, amount);
                 break;
             case GoodType.Coin:
-                CoinCount += amount;
+                AddCoins(amount);
                 GameControl.Instance.CasheALotOfGroup(goods.Group, amount);
                 break;
         }

@@ -123,6 +123,8 @@ public sealed class PlayerPrefsMgr
     public void SetCollectionAmount(int goodsId, int value) => SetInt(CollectionKey(goodsId), value);
 
     public bool IsGuidComplete { get => GetBool("_is_guid_complete", false); set => SetBool("_is_guid_complete", value); }
+    /// <summary>The guide was opened and has not been completed or skipped: a quit or crash during it brings it back.</summary>
+    public bool IsGuidDue { get => GetBool("_is_guid_due", false); set => SetBool("_is_guid_due", value); }
     public string LastCoinInfo { get => GetString("_last_coin_info", ""); set => SetString("_last_coin_info", value); }
     public int LastForwardPush { get => GetInt("_forward_push_count", 0); set => SetInt("_forward_push_count", value); }
     public string LastSpawning { get => GetString("_last_spawning_info", ""); set => SetString("_last_spawning_info", value); }

@@ -77,7 +77,7 @@ public sealed class CoinDoubleDialog : BaseQueueDialog
         Vector2 from = new(PanelScreenX(), FlyStartY);
         UIMgr.GetView<GameView>().PlayBonusCoinTween(ConfVar.defaultCoin, count, from, () =>
         {
-            GameModel.Instance.CoinCount += count;
+            GameModel.Instance.AddCoins(count);
             if (groups.Length > 0) GameToPlatform.LaunchEvent(groups, null);
         });
     }

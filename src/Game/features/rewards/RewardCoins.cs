@@ -38,7 +38,7 @@ public static class RewardCoins
     /// <summary>Adds the coins and reports them to the host's batch draw as whole goods of <paramref name="reportKey"/>.</summary>
     public static void Credit(int count, int reportKey)
     {
-        GameModel.Instance.CoinCount += count;
+        GameModel.Instance.AddCoins(count);
         GameToPlatform.LaunchEvent(RewardModel.GetGroupsByCount(count, reportKey), null);
     }
 

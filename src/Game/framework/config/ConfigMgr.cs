@@ -116,6 +116,35 @@ public sealed class ConfigMgr
         return file;
     }
 
+    /// <summary>
+    /// Why a table file cannot serve, or null when it reads: it must be there, unscramble to a
+    /// non-empty JSON array of objects and, with <paramref name="rowType"/>, parse as those rows.
+    /// Nothing is stored.
+    /// </summary>
+    public string? CheckTable(string tableName, Type? rowType)
+    {
+        TextAsset? file = LoadFile(tableName);
+        if (file is null) return "the file is missing";
+        string json = DecryptJson(file.bytes);
+        try
+        {
+            using (JsonDocument doc = JsonDocument.Parse(json))
+            {
+                JsonElement root = doc.RootElement;
+                if (root.ValueKind != JsonValueKind.Array) return $"the top level is {root.ValueKind}, not an array of rows";
+                if (root.GetArrayLength() == 0) return "it has no rows";
+                foreach (JsonElement row in root.EnumerateArray())
+                    if (row.ValueKind != JsonValueKind.Object) return $"a row is {row.ValueKind}, not an object";
+            }
+            if (rowType is not null) JsonSerializer.Deserialize(json, rowType.MakeArrayType(), JsonOptions);
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return e.Message;
+        }
+    }
+
     public char[] TextDecrypt(string msg, string secretKey) => TableScrambler.Xor(msg, secretKey);
 
     public string DecryptJson(byte[] bytes) => TableScrambler.Unscramble(bytes);

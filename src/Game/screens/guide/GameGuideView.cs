@@ -134,6 +134,7 @@ public sealed class GameGuideView : GuideView
     public void FinishGuide()
     {
         PlayerPrefsMgr.Instance.IsGuidComplete = true;
+        PlayerPrefsMgr.Instance.IsGuidDue = false;
         Close();
         // Handed over once: the opener's sequence continues exactly one time.
         Promise? done = m_promise;

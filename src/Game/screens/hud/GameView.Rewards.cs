@@ -44,7 +44,7 @@ public sealed partial class GameView
             case GoodType.BigToShake:
                 PlayCoinTween(info, () =>
                 {
-                    model.CoinCount += cfg.Param1;
+                    model.AddCoins(cfg.Param1);
                     GameControl.Instance.CacheTheGroup(cfg.Group);
                     model.TryCollectPushCfg(cfg);
                 });

@@ -92,6 +92,26 @@ public sealed class GameControlTests : GameFixture
     }
 
     [Fact]
+    public void A_guide_left_by_a_quit_is_shown_again_at_the_next_entry_until_it_is_finished()
+    {
+        host.ab[929] = ABTexts.Global(("guide_switch", "1"));
+        Control.OnGameEnter();
+        Assert.Equal(EViewState.Open, UIMgr.GetState<GameGuideView>());
+
+        // The player quits on the guide's first page, after winning a few coins.
+        UIMgr.GetView<GameGuideView>().Close();
+        Record.CoinCount = 25;
+        Control.OnGameEnter();
+        Assert.False(Record.FirstEnterGame);
+        Assert.Equal(EViewState.Open, UIMgr.GetState<GameGuideView>());
+
+        UIMgr.GetView<GameGuideView>().FinishGuide();
+        Control.OnGameEnter();
+        Assert.NotEqual(EViewState.Open, UIMgr.GetState<GameGuideView>());
+        Assert.Equal((true, false), (Record.IsGuidComplete, Record.IsGuidDue));
+    }
+
+    [Fact]
     public void A_new_card_issue_resets_the_production_count_once()
     {
         Record.LastIssueNum = 3;

@@ -79,9 +79,13 @@ public sealed class TimeExchangeTests : IDisposable
     [InlineData("{}")]
     [InlineData("""{"currentTime":"soon"}""")]
     [InlineData("""{"currentTime":-5}""")]
+    [InlineData("""{"currentTime":0}""")]
+    [InlineData("""{"currentTime":946684799999}""")]
+    [InlineData("""{"currentTime":4133980800000}""")]
+    [InlineData("""{"currentTime":9223372036854775807}""")]
     [InlineData("[1]")]
     [InlineData("not json")]
-    public void A_body_without_a_time_reports_false_leaves_the_clock_alone_and_offers_a_forced_retry(string body)
+    public void A_body_without_a_sane_time_reports_false_leaves_the_clock_alone_and_offers_a_forced_retry(string body)
     {
         server.body = body;
         GameControl.Instance.SyncNetWorkTime(synced.Add);

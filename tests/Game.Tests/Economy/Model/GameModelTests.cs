@@ -46,6 +46,34 @@ public sealed class GameModelTests : GameFixture
         Assert.Equal(["v:1"], heard);
     }
 
+    [Theory]
+    [InlineData(100, 5L, 105)]
+    [InlineData(2_147_483_640, 8L, int.MaxValue)]
+    [InlineData(2_000_000_000, 3_000_000_000L, int.MaxValue)]
+    public void Won_coins_are_summed_in_64_bits_and_held_at_the_largest_balance(int from, long won, int expected)
+    {
+        Record.CoinCount = from;
+        Model.AddCoins(won);
+        Assert.Equal(expected, Model.CoinCount);
+    }
+
+    [Theory]
+    [InlineData(-100, 0f)]
+    [InlineData(0, -5f)]
+    [InlineData(0, float.NaN)]
+    [InlineData(0, float.PositiveInfinity)]
+    public void A_balance_below_zero_or_not_a_number_is_refused_and_logged(int coins, float cash)
+    {
+        Record.CoinCount = 40;
+        Record.CashValue = 2.5f;
+        if (coins != 0) Model.CoinCount = coins;
+        else Model.CashValue = cash;
+
+        Assert.Equal((40, 2.5f), (Record.CoinCount, Record.CashValue));
+        Assert.Contains(errors, e => e.StartsWith("GameModel: a ", StringComparison.Ordinal) && e.Contains(" is refused", StringComparison.Ordinal));
+        Assert.Empty(heard);
+    }
+
     [Fact]
     public void Coin_and_cash_steps_are_reported_once_per_run_as_they_rise()
     {
