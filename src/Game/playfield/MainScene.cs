@@ -8,8 +8,9 @@ namespace Game;
 
 /// <summary>
 /// The game scene "Main", built by code. The table runs along x with its winning edge towards
-/// −x; the drop strip runs across it along z; the surface is level and the camera's angle gives
-/// the tilted look of a cabinet seen on a phone held upright.
+/// −x; the drop strip runs across it along z. The surface falls gently towards the front, as a
+/// cabinet's playfield does (the scene tilts gravity rather than the table, so every box stays
+/// axis-aligned); the camera's angle gives the look of a cabinet seen on a phone held upright.
 /// </summary>
 public static class MainScene
 {
@@ -23,20 +24,36 @@ public static class MainScene
     public const float BackEdge = 2f;
     public const float HalfWidth = 2.2f;
 
+    /// <summary>
+    /// How far the table falls towards the front, in degrees. Enough that the heap leans on the
+    /// lip, so a push carries through it instead of being soaked up, and well short of what lets
+    /// a released heap piece (it slides on 0.05 while touching) creep on its own.
+    /// </summary>
+    public const float TableSlope = 1.5f;
+
     /// <summary>The pusher's face at the back end of its stroke, at the forward end of a normal stroke and of a push hard.</summary>
     public const float PusherFaceBack = 1.5f;
-    public const float PusherFaceStep = 0.7f;
+    public const float PusherFaceStep = 0.25f;
     public const float PusherFaceDeep = -2.9f;
     public const float PusherLength = 7f;
     public const float PusherHeight = 0.5f;
 
-    /// <summary>The heap's anchor: the back edge of its first row, just beyond the pusher's normal stroke; the heap runs from here to the front.</summary>
+    /// <summary>
+    /// The heap's anchor: the back edge of its first row, inside the pusher's normal stroke, so
+    /// the first strokes press the fresh heap against the lip and the player's first drops push
+    /// pieces over it. The heap runs from here to the front.
+    /// </summary>
     public static readonly Vector3 HeapAnchor = new(0.62f, TableTop, 0f);
 
-    /// <summary>The bin's path runs across the middle of the front, in the notch the heap leaves free, clear of the open corners it would otherwise shove pieces into.</summary>
-    public const float BinX = -2.6f;
-    public const float BinTravel = 0.6f;
-    public const float BinClearance = 0.22f;
+    /// <summary>
+    /// The bin is a cup hung just beyond the front edge, its rim a hair below the table top, that
+    /// runs along the lip: what is pushed over the edge where it waits drops into it, everything
+    /// else into the tray. Its take follows the flow over the edge, not the shape of the heap.
+    /// </summary>
+    public const float BinTravel = 1.5f;
+    public const float BinSize = 0.62f;
+    public const float BinDepth = 0.34f;
+    public static float BinX => FrontEdge - 0.02f - BinSize / 2f;
 
     /// <summary>The scene is the table with its spawner, heap and manager on it.</summary>
     public static void Register() => SceneManager.Register(SceneName, () =>
@@ -47,6 +64,8 @@ public static class MainScene
 
     public static void Build()
     {
+        float slope = TableSlope * MathF.PI / 180f;
+        Physics.gravity = new Vector3(-MathF.Sin(slope), -MathF.Cos(slope), 0f) * 9.81f;
         Camera camera = BuildCamera();
         BuildLights();
 
@@ -204,52 +223,73 @@ public static class MainScene
 
     private static void BuildBin(Transform table)
     {
-        var size = new Vector3(0.5f, 0.3f, 0.6f);
         var go = new GameObject("trash") { tag = "Trash" };
         go.transform.SetParent(table, false);
-        // It rides on its rail above anything lying two deep, so it does not plough the front; every
-        // piece it takes is a slot chance, so only a piece that hops or a pile four deep may reach it.
-        go.transform.position = new Vector3(BinX, TableTop + size.Y / 2f + BinClearance, -BinTravel);
+        float y = TableTop - 0.01f - BinDepth / 2f;
+        go.transform.position = new Vector3(BinX, y, -BinTravel);
         Rigidbody body = go.AddComponent<Rigidbody>();
         body.isKinematic = true;
-        // A cup: its thin solid base knocks the top off a taller pile in its way, and only what
-        // lies above the base reaches the trigger.
-        const float baseHeight = 0.1f;
-        BoxCollider solid = go.AddComponent<BoxCollider>();
-        solid.size = new Vector3(size.X, baseHeight, size.Z);
-        solid.center = new Vector3(0f, -size.Y / 2f + baseHeight / 2f, 0f);
+
+        // Solid floor and walls, so a piece that hits the rim bounces in or out; the trigger fills
+        // the inside below the rim, so only what falls in is taken.
+        const float wall = 0.05f, floor = 0.05f;
+        float half = BinSize / 2f;
+        BoxCollider bottom = Box(new Vector3(0f, -BinDepth / 2f + floor / 2f, 0f), new Vector3(BinSize, floor, BinSize));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            Box(new Vector3(side * (half - wall / 2f), 0f, 0f), new Vector3(wall, BinDepth, BinSize));
+            Box(new Vector3(0f, 0f, side * (half - wall / 2f)), new Vector3(BinSize - 2f * wall, BinDepth, wall));
+        }
         BoxCollider mouth = go.AddComponent<BoxCollider>();
-        float mouthH = size.Y - baseHeight - 0.02f;
-        mouth.size = new Vector3(size.X - 0.06f, mouthH, size.Z - 0.06f);
-        mouth.center = new Vector3(0f, -size.Y / 2f + baseHeight + mouthH / 2f, 0f);
+        float inner = BinSize - 2f * wall - 0.02f, mouthH = BinDepth - floor - 0.06f;
+        mouth.size = new Vector3(inner, mouthH, inner);
+        mouth.center = new Vector3(0f, -BinDepth / 2f + floor + mouthH / 2f, 0f);
         mouth.isTrigger = true;
-        BuildBinLook(go.transform, size, baseHeight);
+
         TrashMover mover = go.AddComponent<TrashMover>();
-        mover.start = Marker(table, "trashStart", new Vector3(BinX, go.transform.position.Y, -BinTravel));
-        mover.end = Marker(table, "trashEnd", new Vector3(BinX, go.transform.position.Y, BinTravel));
-        GameObject glow = Visual(go.transform, "trashGlow", MeshKind.Box, Vector3.Zero, size * 1.15f, "3D/Table/glow");
+        mover.start = Marker(table, "trashStart", new Vector3(BinX, y, -BinTravel));
+        mover.end = Marker(table, "trashEnd", new Vector3(BinX, y, BinTravel));
+        mover.mouth = mouth;
+        mover.trapDoor = bottom;
+        mover.openLight = BuildBinLook(go.transform);
+        GameObject glow = Visual(go.transform, "trashGlow", MeshKind.Box, Vector3.Zero, new Vector3(BinSize, BinDepth, BinSize) * 1.12f, "3D/Table/glow");
         glow.transform.localPosition = Vector3.Zero;
         glow.SetActive(false);
         mover.trashGlow = glow;
+
+        BoxCollider Box(Vector3 center, Vector3 size)
+        {
+            BoxCollider box = go.AddComponent<BoxCollider>();
+            box.center = center;
+            box.size = size;
+            return box;
+        }
     }
 
-    /// <summary>An open cup, so a player sees pieces can drop into it: a dark floor inside four bright walls with a lit rim.</summary>
-    private static void BuildBinLook(Transform bin, Vector3 size, float floorHeight)
+    /// <summary>
+    /// An open cup, so a player sees pieces can drop into it: a dark floor inside four bright
+    /// walls with a lit rim. Returns the rim, which is lit while the bin takes pieces.
+    /// </summary>
+    private static GameObject BuildBinLook(Transform bin)
     {
-        const float wall = 0.05f, rim = 0.04f;
-        Part("binFloor", new Vector3(0f, -size.Y / 2f + floorHeight / 2f, 0f), new Vector3(size.X - 2f * wall, floorHeight, size.Z - 2f * wall), "3D/Table/binInside");
+        const float wall = 0.05f, rim = 0.04f, floor = 0.05f;
+        float size = BinSize;
+        var lit = new GameObject("trashRim");
+        lit.transform.SetParent(bin, false);
+        Part(bin, "binFloor", new Vector3(0f, -BinDepth / 2f + floor / 2f, 0f), new Vector3(size - 2f * wall, floor, size - 2f * wall), "3D/Table/binInside");
         foreach (float side in new[] { -1f, 1f })
         {
-            Part("binWallX", new Vector3(side * (size.X - wall) / 2f, 0f, 0f), new Vector3(wall, size.Y, size.Z), "3D/Table/bin");
-            Part("binWallZ", new Vector3(0f, 0f, side * (size.Z - wall) / 2f), new Vector3(size.X - 2f * wall, size.Y, wall), "3D/Table/bin");
-            Part("binRimX", new Vector3(side * (size.X - wall) / 2f, size.Y / 2f + rim / 2f, 0f), new Vector3(wall + 0.02f, rim, size.Z + 0.02f), "3D/Table/binRim");
-            Part("binRimZ", new Vector3(0f, size.Y / 2f + rim / 2f, side * (size.Z - wall) / 2f), new Vector3(size.X + 0.02f, rim, wall + 0.02f), "3D/Table/binRim");
+            Part(bin, "binWallX", new Vector3(side * (size - wall) / 2f, 0f, 0f), new Vector3(wall, BinDepth, size), "3D/Table/bin");
+            Part(bin, "binWallZ", new Vector3(0f, 0f, side * (size - wall) / 2f), new Vector3(size - 2f * wall, BinDepth, wall), "3D/Table/bin");
+            Part(lit.transform, "binRimX", new Vector3(side * (size - wall) / 2f, BinDepth / 2f + rim / 2f, 0f), new Vector3(wall + 0.02f, rim, size + 0.02f), "3D/Table/binRim");
+            Part(lit.transform, "binRimZ", new Vector3(0f, BinDepth / 2f + rim / 2f, side * (size - wall) / 2f), new Vector3(size + 0.02f, rim, wall + 0.02f), "3D/Table/binRim");
         }
+        return lit;
 
-        void Part(string name, Vector3 local, Vector3 partSize, string material)
+        static void Part(Transform parent, string name, Vector3 local, Vector3 partSize, string material)
         {
             var go = new GameObject(name);
-            go.transform.SetParent(bin, false);
+            go.transform.SetParent(parent, false);
             go.transform.localPosition = local;
             Look(go, MeshKind.Box, partSize, material);
         }

@@ -10,20 +10,29 @@ namespace Game;
 
 /// <summary>
 /// The moving bin: it travels between two points on the table, wiggling at each end, and wins
-/// (with a slot chance) every piece that drops into it.
+/// (with a slot chance) every piece that drops into it. After each take its light goes out and its
+/// trap door opens for a while: pieces then fall through it into the tray, so a rush over the edge
+/// is one chance, not a flood of them.
 /// </summary>
 public sealed class TrashMover : Behaviour
 {
     private const float TravelTime = 4f;
     private const float TurnTime = 1f;
     private const float GlowTime = 0.53f;
+    private const float ClosedTime = 30f;
 
     public Transform? start;
     public Transform? end;
     public GameObject? trashGlow;
+    /// <summary>The trigger inside the cup and the floor under it, both off while the bin is closed.</summary>
+    public Collider? mouth;
+    public Collider? trapDoor;
+    /// <summary>Lit while the bin takes pieces.</summary>
+    public GameObject? openLight;
 
     [NonCloned] private Rigidbody? m_body;
     [NonCloned] private Coroutine? glow;
+    [NonCloned] private Coroutine? closed;
     [NonCloned] private Tweener<Vector3>? m_travel;
     [NonCloned] private Tweener<Quaternion>? m_turn;
     [NonCloned] private Action m_nextLeg = null!;
@@ -103,6 +112,7 @@ public sealed class TrashMover : Behaviour
             NoticeCenter.Instance.SentNotification((int)ENotice.GotCoin, new CoinInfo { type = coin.CoinType, pos = other.transform.position, issueNum = coin.IssueNum });
             Log.InfoFormat("Trash Got Slot Coin: {0}", coin.CoinType);
             GameManager.Instance?.GetSlotChance();
+            Close();
         }
         RecyleCoin.TryRecycle(go);
     }
@@ -112,6 +122,27 @@ public sealed class TrashMover : Behaviour
         if (trashGlow is null) return;
         if (glow is not null) StopCoroutine(glow);
         glow = StartCoroutine(Glow());
+    }
+
+    private void Close()
+    {
+        if (closed is not null) return;
+        closed = StartCoroutine(Closed());
+    }
+
+    private IEnumerator Closed()
+    {
+        SetOpen(false);
+        yield return new WaitForSeconds(ClosedTime);
+        SetOpen(true);
+        closed = null;
+    }
+
+    private void SetOpen(bool open)
+    {
+        if (mouth is not null) mouth.enabled = open;
+        if (trapDoor is not null) trapDoor.enabled = open;
+        openLight?.SetActive(open);
     }
 
     private IEnumerator Glow()

@@ -65,25 +65,27 @@ public sealed class RestartTests : ShellHarness
     [Fact]
     public void A_restart_brings_back_every_piece_on_the_table_and_the_drops_still_to_come()
     {
-        // By the time a payout queues several drops the bin has handed out more chances, so the
-        // saved payout itself is dropped at the restart; the bells and the waiting taps come back.
+        // A saved payout comes back only when the player had no chances left at the quit (a
+        // held chance pays anew); the bells and the waiting taps always come back.
         GameSnapshot left = PlayUntil(() => GameManager.Instance!.spawner!.Pending.main > 2);
         using JsonDocument saved = JsonDocument.Parse(left.savedPieces);
         Assert.Equal(left.pieces, saved.RootElement.GetArrayLength());
-        Assert.True(left.slotTimes > 0, "the bin handed out no chances");
         using JsonDocument drops = JsonDocument.Parse(left.savedDrops);
-        Assert.True(drops.RootElement.GetProperty("toSpawnList").GetArrayLength() > 2, left.savedDrops);
+        JsonElement payout = drops.RootElement.GetProperty("toSpawnList");
+        Assert.True(payout.GetArrayLength() > 2, left.savedDrops);
         int extra = drops.RootElement.GetProperty("extraSpawnList").GetArrayLength();
         JsonElement taps = drops.RootElement.GetProperty("clickList");
-        int servedTaps = taps.EnumerateArray().Count(tap => !tap.GetProperty("userClick").GetBoolean());
+        bool payoutBack = left.slotTimes <= 0;
+        int notTaps = taps.EnumerateArray().Count(tap => !tap.GetProperty("userClick").GetBoolean())
+            + (payoutBack ? payout.EnumerateArray().Count(d => !d.GetProperty("userClick").GetBoolean()) : 0);
 
         (GameProbe again, string log) = Restart(10);
 
-        Assert.Equal(left.pieces, again.atEntry!.pieces);
-        // One drop may already have left its queue in the frame the table came back.
-        int back = extra + taps.GetArrayLength();
-        Assert.InRange(again.atEntry.pendingDrops, Math.Max(0, back - 1), back);
-        Assert.Contains($"remaining spawn count: {servedTaps}", log);
+        // One drop may already have left its queue for the table in the frame the table came back.
+        int back = extra + taps.GetArrayLength() + (payoutBack ? payout.GetArrayLength() : 0);
+        Assert.InRange(again.atEntry!.pieces, left.pieces, left.pieces + 1);
+        Assert.Equal(left.pieces + back, again.atEntry.pieces + again.atEntry.pendingDrops);
+        Assert.Contains($"remaining spawn count: {notTaps}", log);
         Assert.DoesNotContain("fresh heap", log);
     }
 }

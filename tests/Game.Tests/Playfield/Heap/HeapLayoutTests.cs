@@ -8,10 +8,6 @@ namespace Game.Tests.Playfield.Heap;
 /// <summary>Every formation of the shipped table, built on the real scene: where its stacks stand and whether they stay held.</summary>
 public sealed class HeapLayoutTests : TableFixture
 {
-    /// <summary>Half the bin's footprint and the reach of its corners while it turns at the ends of its path.</summary>
-    private const float BinHalfX = 0.25f, BinHalfZ = 0.3f;
-    private static readonly float BinSwing = MathF.Sqrt(BinHalfX * BinHalfX + BinHalfZ * BinHalfZ);
-
     private static FormationCfg[] Rows => ConfigMgr.Instance.GetAllConfig<FormationCfg>(null, null);
 
     /// <summary>The bottom piece of every stack.</summary>
@@ -19,19 +15,8 @@ public sealed class HeapLayoutTests : TableFixture
 
     private static float Radius(CoinObject c) => MathF.Max(c.Bounds.extents.X, c.Bounds.extents.Z);
 
-    /// <summary>How far a point is from the area the bin sweeps: its straight run and the discs its corners swing through at both ends.</summary>
-    private static float BinDistance(Vector3 p)
-    {
-        float dx = MathF.Max(MathF.Abs(p.X - MainScene.BinX) - BinHalfX, 0f);
-        float dz = MathF.Max(MathF.Abs(p.Z) - MainScene.BinTravel - BinHalfZ, 0f);
-        float d = MathF.Sqrt(dx * dx + dz * dz);
-        foreach (float end in new[] { -MainScene.BinTravel, MainScene.BinTravel })
-            d = MathF.Min(d, MathF.Max(new Vector2(p.X - MainScene.BinX, p.Z - end).Length() - BinSwing, 0f));
-        return d;
-    }
-
     [Fact]
-    public void Every_formation_covers_the_table_from_the_pusher_to_the_front_within_the_edges_and_off_the_bins_path()
+    public void Every_formation_covers_the_table_from_inside_the_pushers_stroke_to_the_front_within_the_edges()
     {
         StartTable();
         var faults = new List<string>();
@@ -45,14 +30,13 @@ public sealed class HeapLayoutTests : TableFixture
             {
                 Vector3 p = c.transform.position;
                 float r = Radius(c);
-                if (p.X + r >= MainScene.PusherFaceStep) faults.Add($"{row.key}: {p} is in the pusher's stroke");
+                if (p.X + r >= MainScene.PusherFaceBack) faults.Add($"{row.key}: {p} is under the pusher at rest");
                 if (p.X - r < MainScene.FrontEdge || MathF.Abs(p.Z) + r > MainScene.HalfWidth) faults.Add($"{row.key}: {p} hangs over an edge");
-                if (BinDistance(p) < r) faults.Add($"{row.key}: {p} is in the bin's path");
                 if (bases.Any(o => o != c && new Vector2(o.transform.position.X - p.X, o.transform.position.Z - p.Z).Length() < r + Radius(o)))
                     faults.Add($"{row.key}: {p} overlaps a neighbour");
             }
-            // The heap reaches from just before the pusher's stroke to near the front edge.
-            Assert.True(bases.Max(c => c.transform.position.X) > MainScene.PusherFaceStep - 0.5f, $"formation {row.key} starts short of the pusher");
+            // The heap reaches from inside the pusher's stroke, so the first strokes press it against the lip, to near the front edge.
+            Assert.True(bases.Max(c => c.transform.position.X) > MainScene.PusherFaceStep, $"formation {row.key} starts short of the pusher's stroke");
             Assert.True(bases.Min(c => c.transform.position.X) < MainScene.FrontEdge + 0.8f, $"formation {row.key} stops short of the front");
             Assert.True(bases.Max(c => MathF.Abs(c.transform.position.Z)) > MainScene.HalfWidth - 0.7f, $"formation {row.key} leaves the sides bare");
         }
@@ -64,14 +48,17 @@ public sealed class HeapLayoutTests : TableFixture
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    public void A_fresh_heap_of_each_template_stays_held_through_a_full_bin_cycle_and_pusher_strokes(int key)
+    public void A_fresh_heap_of_each_template_is_released_whole_by_the_first_stroke_and_keeps_to_the_table(int key)
     {
         StartTable();
         heap.SpawnInternal(Rows[key]);
-        int held = heap.list.Count;
+        List<CoinObject> pieces = heap.list.ToList();
         Seconds(12.5f);
 
-        Assert.Equal(held, TowerClip.list.Count);
-        Assert.All(heap.list, c => Assert.Equal(0, c.TowerFlag));
+        Assert.Empty(TowerClip.list);
+        Assert.All(pieces, c => Assert.Equal(1, c.TowerFlag));
+        // Pressed against the lip, a few front pieces may go over it; the heap stays on the table.
+        List<CoinObject> left = pieces.Where(c => !CoinObject.AllCoins.Contains(c)).ToList();
+        Assert.True(left.Count <= pieces.Count / 10, $"{left.Count} of {pieces.Count} pieces left the table");
     }
 }
