@@ -22,8 +22,10 @@ public sealed class Player(Runtime rt, DesktopHostApp host, double tapEvery, int
     public const int RoundTaps = 30;
     public const double WatchSeconds = 60.0;
 
-    // A player reads a dialog before pressing anything on it.
+    // A player reads a dialog before pressing anything on it, and looks at a new table a moment
+    // (the first entry's guide opens over it meanwhile).
     private const double ReadSeconds = 0.8;
+    private const double LookSeconds = 2.0;
 
     /// <summary>The buttons that decline a dialog, the first found taken.</summary>
     private static readonly string[] DeclineButtons = ["btn_nothanks", "btn_close"];
@@ -36,6 +38,7 @@ public sealed class Player(Runtime rt, DesktopHostApp host, double tapEvery, int
     private int tapsThisRound;
     private int round = 1;
     private double watchUntil = -1;
+    private double tableSeen = -1;
     private bool videoAsked;
     private VideoSession? watching;
 
@@ -47,6 +50,9 @@ public sealed class Player(Runtime rt, DesktopHostApp host, double tapEvery, int
     public double lastTapOfRound2 { get; private set; } = -1;
 
     public int videos { get; private set; }
+
+    /// <summary>Taps on the table made while nickels were in hand; each should be served with one.</summary>
+    public int paidTaps { get; private set; }
 
     /// <summary>The dialogs the player closed without taking their offer, by view.</summary>
     public readonly SortedDictionary<string, int> closed = new();
@@ -74,6 +80,8 @@ public sealed class Player(Runtime rt, DesktopHostApp host, double tapEvery, int
         }
         videoAsked = false;
         if (GameManager.Instance?.spawner is not { } spawner || GameManager.Instance.gameCamera is not { } camera) return;
+        if (tableSeen < 0) tableSeen = now;
+        if (now < tableSeen + LookSeconds) return;
         if (watchUntil >= 0)
         {
             if (now < watchUntil) return;
@@ -90,6 +98,7 @@ public sealed class Player(Runtime rt, DesktopHostApp host, double tapEvery, int
         // A first-session round ends with its last nickel; the player then watches.
         if (!steady && tapsThisRound >= RoundTaps) return;
         Tap(now, spawner, camera);
+        paidTaps++;
     }
 
     /// <summary>The game took <paramref name="nickels"/> for drops in the frame that just ran: taps count once they are served.</summary>

@@ -20,6 +20,9 @@ public sealed class PlayerCounts
 
     public int videos;
 
+    /// <summary>Taps made with nickels in hand that spent none (a tap that missed the tap area).</summary>
+    public int unservedTaps;
+
     /// <summary>Credited over the whole run and over its steady part, with the nickels spent meanwhile.</summary>
     public long coins;
     public long cents;

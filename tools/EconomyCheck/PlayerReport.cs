@@ -14,13 +14,13 @@ public sealed class PlayerReport(IReadOnlyList<PlayerCounts> runs)
         var sb = new StringBuilder();
         sb.AppendLine(header);
         sb.AppendLine();
-        sb.AppendLine("| seed (install clock) | coins by 60 s after the 30th tap | … after the 60th | first slot chance | videos | coins a nickel | cents a nickel | chances a minute | prizes a minute | lost over the front | over the sides |");
+        sb.AppendLine("| seed (install clock) | coins (cents) by 60 s after the 30th tap | … after the 60th | first slot chance | videos | coins a nickel | cents a nickel | chances a minute | prizes a minute | lost over the front (whole run) | over the sides (whole run) |");
         sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|---|");
         foreach (PlayerCounts r in runs)
         {
             Counts s = r.steady;
             string chance = r.firstChanceSeconds < 0 ? "none" : F($"{r.firstChanceSeconds:0} s");
-            sb.AppendLine(F($"| {r.seed} ({r.clock[11..]}) | {Figure(r.first30Coins)} | {Figure(r.first60Coins)} | {chance} | {r.videos} | {PerNickel(r.steadyCoins, s):0.00} | {PerNickel(r.steadyCents, s):0.000} | {s.slotChances / Minutes(s):0.00} | {s.prizes / Minutes(s):0.00} | {r.whole.lostOverFront} | {r.whole.LostOverSides} ({Rates.Share(r.whole.LostOverSides, r.whole.left)}) |"));
+            sb.AppendLine(F($"| {r.seed} ({r.clock[11..]}) | {Figure(r.first30Coins, r.first30Cents)} | {Figure(r.first60Coins, r.first60Cents)} | {chance} | {r.videos} | {PerNickel(r.steadyCoins, s):0.00} | {PerNickel(r.steadyCents, s):0.000} | {s.slotChances / Minutes(s):0.00} | {s.prizes / Minutes(s):0.00} | {r.whole.lostOverFront} | {r.whole.LostOverSides} ({Rates.Share(r.whole.LostOverSides, r.whole.left)}) |"));
         }
         var steady = new Counts();
         var whole = new Counts();
@@ -37,7 +37,7 @@ public sealed class PlayerReport(IReadOnlyList<PlayerCounts> runs)
             foreach ((string view, int n) in r.closed)
                 closed[view] = closed.GetValueOrDefault(view) + n;
         string closedText = closed.Count == 0 ? "none" : string.Join(", ", closed.Select(c => F($"{c.Key} {c.Value}")));
-        sb.AppendLine(F($"Steady columns count from the steady minute on: {steady.nickels} nickels spent, {coins} coins and {cents} cents credited, {steady.slotTurns} slot turns played. The losses count the whole run: {whole.left} pieces left the table. Dialogs the player closed without taking their offer: {closedText}."));
+        sb.AppendLine(F($"Steady columns count from the steady minute on: {steady.nickels} nickels spent, {coins} coins and {cents} cents credited, {steady.slotTurns} slot turns played. The losses count the whole run: {whole.left} pieces left the table. Taps with nickels in hand that the table did not serve: {runs.Sum(r => r.unservedTaps)}. Dialogs the player closed without taking their offer: {closedText}."));
         return sb.ToString();
     }
 
@@ -59,7 +59,7 @@ public sealed class PlayerReport(IReadOnlyList<PlayerCounts> runs)
         return sorted.Length % 2 == 1 ? sorted[mid] : (sorted[mid - 1] + sorted[mid]) / 2.0;
     }
 
-    private static string Figure(long coins) => coins < 0 ? "not reached" : coins.ToString(CultureInfo.InvariantCulture);
+    private static string Figure(long coins, long cents) => coins < 0 ? "not reached" : F($"{coins} ({cents})");
 
     private static double PerNickel(long amount, Counts c) => amount / (double)Math.Max(c.nickels, 1);
 

@@ -124,6 +124,7 @@ public static class PlayerRun
             result.steady = steady.Finish();
         }
         result.videos = player.videos;
+        result.unservedTaps = player.paidTaps - whole.counts.nickels;
         foreach ((string view, int n) in player.closed) result.closed[view] = n;
         return true;
     }

@@ -13,7 +13,7 @@ using Shovara;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 double minutes = 10, dt = 1.0 / 60.0, steadyFrom = 3;
 double? tapEveryGiven = null;
-int[] seeds = [1];
+int[]? seedsGiven = null;
 bool withHost = true, countsOnly = false, playerPace = false;
 int videoLimit = int.MaxValue;
 DateTime baseClock = PlayerRun.BaseClock;
@@ -28,7 +28,7 @@ for (int i = 0; i < args.Length; i++)
         case "--fixed-dt" when ok && double.TryParse(value, out dt) && dt > 0 && dt <= 0.1: i++; break;
         case "--tap-every" when ok && double.TryParse(value, out double every) && every > 0: tapEveryGiven = every; i++; break;
         case "--steady-from" when ok && double.TryParse(value, out steadyFrom) && steadyFrom >= 0: i++; break;
-        case "--seed" or "--seeds" when ok && ParseSeeds(value) is { } s: seeds = s; i++; break;
+        case "--seed" or "--seeds" when ok && ParseSeeds(value) is { } s: seedsGiven = s; i++; break;
         case "--readme" when ok: readme = value; i++; break;
         case "--pace" when ok && value is "player" or "fixed": playerPace = value == "player"; i++; break;
         case "--videos" when ok && int.TryParse(value, out videoLimit) && videoLimit >= 0: i++; break;
@@ -50,8 +50,10 @@ if (root is null)
 }
 bool hasSteady = steadyFrom < minutes;
 var jsonOptions = new JsonSerializerOptions { IncludeFields = true };
-// A player taps about three times a second; the fixed pace taps every half second.
+// A player taps about three times a second, and eight installs show how the first session varies;
+// the fixed pace taps every half second on one seed.
 double tapEvery = tapEveryGiven ?? (playerPace ? 0.35 : 0.5);
+int[] seeds = seedsGiven ?? (playerPace ? [1, 2, 3, 4, 5, 6, 7, 8] : [1]);
 if (playerPace) return PlayAtPlayerPace();
 
 if (countsOnly || seeds.Length == 1)
