@@ -54,6 +54,11 @@ var jsonOptions = new JsonSerializerOptions { IncludeFields = true };
 // the fixed pace taps every half second on one seed.
 double tapEvery = tapEveryGiven ?? (playerPace ? 0.35 : 0.5);
 int[] seeds = seedsGiven ?? (playerPace ? [1, 2, 3, 4, 5, 6, 7, 8] : [1]);
+if (playerPace && !withHost)
+{
+    Console.Error.WriteLine("--no-host does not go with --pace player: the player's videos come from the host");
+    return 2;
+}
 if (playerPace) return PlayAtPlayerPace();
 
 if (countsOnly || seeds.Length == 1)
