@@ -24,6 +24,8 @@ public sealed class Counts
     /// <summary>Lost pieces by where they last lay on the table: over a side (by x, half a unit a bucket from the front edge), or elsewhere.</summary>
     public int[] lostOverSide = [];
     public int lostElsewhere;
+    /// <summary>Pieces that went over the front edge and were recycled instead of caught.</summary>
+    public int lostOverFront;
     /// <summary>Pieces still lying on the table when a push hard took them off.</summary>
     public int cleared;
     /// <summary>Coins won in the first half minute of play: what the fresh heap hands out at once.</summary>
@@ -52,6 +54,7 @@ public sealed class Counts
         if (lostOverSide.Length < o.lostOverSide.Length) Array.Resize(ref lostOverSide, o.lostOverSide.Length);
         for (int i = 0; i < o.lostOverSide.Length; i++) lostOverSide[i] += o.lostOverSide[i];
         lostElsewhere += o.lostElsewhere;
+        lostOverFront += o.lostOverFront;
         cleared += o.cleared;
         firstHalfMinuteCoins += o.firstHalfMinuteCoins;
         onTable += o.onTable;

@@ -11,9 +11,12 @@ using Shovara;
 
 // Plays the real table headless with scripted taps and prints what a nickel brings back.
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-double minutes = 10, dt = 1.0 / 60.0, tapEvery = 0.5, steadyFrom = 3;
-int[] seeds = [1];
-bool withHost = true, countsOnly = false;
+double minutes = 10, dt = 1.0 / 60.0, steadyFrom = 3;
+double? tapEveryGiven = null;
+int[]? seedsGiven = null;
+bool withHost = true, countsOnly = false, playerPace = false;
+int videoLimit = int.MaxValue;
+DateTime baseClock = PlayerRun.BaseClock;
 string? readme = null;
 for (int i = 0; i < args.Length; i++)
 {
@@ -23,14 +26,18 @@ for (int i = 0; i < args.Length; i++)
     {
         case "--minutes" when ok && double.TryParse(value, out minutes) && minutes > 0: i++; break;
         case "--fixed-dt" when ok && double.TryParse(value, out dt) && dt > 0 && dt <= 0.1: i++; break;
-        case "--tap-every" when ok && double.TryParse(value, out tapEvery) && tapEvery > 0: i++; break;
+        case "--tap-every" when ok && double.TryParse(value, out double every) && every > 0: tapEveryGiven = every; i++; break;
         case "--steady-from" when ok && double.TryParse(value, out steadyFrom) && steadyFrom >= 0: i++; break;
-        case "--seed" or "--seeds" when ok && ParseSeeds(value) is { } s: seeds = s; i++; break;
+        case "--seed" or "--seeds" when ok && ParseSeeds(value) is { } s: seedsGiven = s; i++; break;
         case "--readme" when ok: readme = value; i++; break;
+        case "--pace" when ok && value is "player" or "fixed": playerPace = value == "player"; i++; break;
+        case "--videos" when ok && int.TryParse(value, out videoLimit) && videoLimit >= 0: i++; break;
+        case "--clock" when ok && DateTime.TryParse(value, CultureInfo.InvariantCulture, DateTimeStyles.None, out baseClock): i++; break;
         case "--no-host": withHost = false; break;
         case "--counts": countsOnly = true; break;
         default:
-            Console.Error.WriteLine($"unknown or bad argument '{args[i]}'; usage: --minutes N [--seeds 1,2,3] [--steady-from MIN] [--fixed-dt S] [--tap-every S] [--no-host] [--readme tables/README.md]");
+            Console.Error.WriteLine($"unknown or bad argument '{args[i]}'; usage: --minutes N [--seeds 1,2,3] [--steady-from MIN] [--fixed-dt S] [--tap-every S] [--no-host] [--readme tables/README.md]"
+                + " | --pace player [--videos N] [--clock ISO-TIME] with the same --minutes, --seeds, --steady-from, --fixed-dt, --tap-every, --readme");
             return 2;
     }
 }
@@ -43,6 +50,16 @@ if (root is null)
 }
 bool hasSteady = steadyFrom < minutes;
 var jsonOptions = new JsonSerializerOptions { IncludeFields = true };
+// A player taps about three times a second, and eight installs show how the first session varies;
+// the fixed pace taps every half second on one seed.
+double tapEvery = tapEveryGiven ?? (playerPace ? 0.35 : 0.5);
+int[] seeds = seedsGiven ?? (playerPace ? [1, 2, 3, 4, 5, 6, 7, 8] : [1]);
+if (playerPace && !withHost)
+{
+    Console.Error.WriteLine("--no-host does not go with --pace player: the player's videos come from the host");
+    return 2;
+}
+if (playerPace) return PlayAtPlayerPace();
 
 if (countsOnly || seeds.Length == 1)
 {
@@ -59,7 +76,7 @@ if (countsOnly || seeds.Length == 1)
 var total = new Counts();
 var totalSteady = new Counts();
 var perSeed = new List<string>();
-foreach ((int seed, Counts[]? pair) in RunSeeds(seeds, args, jsonOptions))
+foreach ((int seed, Counts[]? pair) in RunSeeds<Counts[]>(seeds, args, jsonOptions))
 {
     if (pair is not { Length: 2 })
     {
@@ -74,6 +91,42 @@ foreach ((int seed, Counts[]? pair) in RunSeeds(seeds, args, jsonOptions))
 string steadyWord = hasSteady ? $"from minute {steadyFrom:0.#} on" : "over the whole run";
 string header = Header($"seeds {string.Join(", ", seeds)}, summed", total.nickels) + $"\n\nEach seed {steadyWord}: " + string.Join("; ", perSeed) + ".";
 return Report(new Rates(total, hasSteady ? totalSteady : null), readme, header);
+
+int PlayAtPlayerPace()
+{
+    var runs = new List<PlayerCounts>();
+    if (countsOnly || seeds.Length == 1)
+    {
+        PlayerCounts? one = PlayerRun.Play(root, seeds[0], baseClock, minutes, dt, tapEvery, steadyFrom, videoLimit);
+        if (one is null) return 1;
+        if (countsOnly)
+        {
+            Console.WriteLine(JsonSerializer.Serialize(one, jsonOptions));
+            return 0;
+        }
+        runs.Add(one);
+    }
+    else
+    {
+        foreach ((int seed, PlayerCounts? run) in RunSeeds<PlayerCounts>(seeds, args, jsonOptions))
+        {
+            if (run is null)
+            {
+                Console.Error.WriteLine($"the run with seed {seed} gave no counts");
+                return 1;
+            }
+            runs.Add(run);
+        }
+    }
+    string videos = videoLimit == int.MaxValue ? "up to the day's limit" : $"at most {videoLimit}";
+    string header = $"Measured: {minutes:0.#} min of play{(runs.Count > 1 ? " each" : "")} from the first tap at a player's pace (a tap every {tapEvery:0.###} s while nickels last, a video through the nickel dialog when they run out, {videos}, then the regeneration), "
+        + $"seed{(runs.Count > 1 ? "s" : "")} {string.Join(", ", seeds)} as fresh installs, step {dt:0.#####} s, with the desktop host; steady from minute {steadyFrom:0.#}.";
+    var report = new PlayerReport(runs);
+    string table = report.ToMarkdown(header);
+    Console.WriteLine(table);
+    Console.WriteLine(report.Line());
+    return readme is not null && !Rates.WriteInto(readme, table + "\n" + report.Line() + "\n", PlayerReport.Begin, PlayerReport.End) ? 1 : 0;
+}
 
 string Header(string what, int nickels) =>
     $"Measured: {minutes:0.#} min{(seeds.Length > 1 ? " each" : "")}, a tap every {tapEvery:0.###} s ({nickels} nickels), {what}, step {dt:0.#####} s, {(withHost ? "with the desktop host" : "without the host")}.";
@@ -123,8 +176,6 @@ static (Counts whole, Counts steady) Play(Runtime rt, double minutes, double dt,
     rt.RunFrame(dt);
     CoinSpawner spawner = manager.spawner!;
     Camera cam = manager.gameCamera!;
-    Vector3 strip = spawner.transform.position;
-    float width = spawner.transform.localScale.Z;
 
     int frames = (int)Math.Round(minutes * 60.0 / dt);
     double nextTap = 1.0;
@@ -138,11 +189,7 @@ static (Counts whole, Counts steady) Play(Runtime rt, double minutes, double dt,
         if (Time.time >= nextTap)
         {
             nextTap += tapEvery;
-            // A finger sweeping to and fro along the drop strip.
-            float sweep = tally.counts.nickels * 0.37f % 2f;
-            float along = sweep > 1f ? 2f - sweep : sweep;
-            Vector3 aim = new(strip.X, strip.Y, strip.Z - width / 2f + width * along);
-            Vector3 screen = cam.WorldToScreenPoint(aim);
+            Vector3 screen = cam.WorldToScreenPoint(DropStrip.Aim(spawner, tally.counts.nickels));
             spawner.TrySpawn(new Vector2(screen.X, screen.Y));
             tally.Tap();
             steady?.Tap();
@@ -154,7 +201,7 @@ static (Counts whole, Counts steady) Play(Runtime rt, double minutes, double dt,
     return (tally.Finish(), steady?.Finish() ?? new Counts());
 }
 
-static IEnumerable<(int seed, Counts[]? pair)> RunSeeds(int[] seeds, string[] args, JsonSerializerOptions options)
+static IEnumerable<(int seed, T? counts)> RunSeeds<T>(int[] seeds, string[] args, JsonSerializerOptions options) where T : class
 {
     // The same arguments for each child, with its own seed and without the README.
     var common = new List<string>();
@@ -178,20 +225,20 @@ static IEnumerable<(int seed, Counts[]? pair)> RunSeeds(int[] seeds, string[] ar
     {
         string text = output.Result;
         process.WaitForExit();
-        string? line = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault(l => l.StartsWith('['));
-        Counts[]? pair = null;
+        string? line = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).LastOrDefault(l => l.StartsWith('[') || l.StartsWith('{'));
+        T? counts = null;
         if (line is not null && process.ExitCode == 0)
         {
             try
             {
-                pair = JsonSerializer.Deserialize<Counts[]>(line, options);
+                counts = JsonSerializer.Deserialize<T>(line, options);
             }
             catch (JsonException e)
             {
                 Console.Error.WriteLine($"seed {seed}: {e.Message}");
             }
         }
-        yield return (seed, pair);
+        yield return (seed, counts);
     }
 }
 

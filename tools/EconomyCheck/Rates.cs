@@ -27,7 +27,7 @@ public sealed class Rates(Counts whole, Counts? steady)
         sb.AppendLine(CultureInfo.InvariantCulture, $"| coins won in the first half minute | {whole.firstHalfMinuteCoins} |{(steady is null ? "" : " |")}");
         sb.AppendLine(CultureInfo.InvariantCulture, $"| pieces on the table at the end (of them from a heap) | {whole.onTable} ({whole.heapOnTable}) |{(steady is null ? "" : " |")}");
         sb.AppendLine();
-        sb.AppendLine(CultureInfo.InvariantCulture, $"Lost over a side by distance from the front edge (half a unit each): {string.Join(" ", whole.lostOverSide)}; lost elsewhere: {whole.lostElsewhere}.");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"Lost over a side by distance from the front edge (half a unit each): {string.Join(" ", whole.lostOverSide)}; lost over the front: {whole.lostOverFront}; lost elsewhere: {whole.lostElsewhere}.");
         return sb.ToString();
     }
 
@@ -41,7 +41,7 @@ public sealed class Rates(Counts whole, Counts? steady)
     private static double Nickels(Counts c) => Math.Max(c.nickels, 1);
 
     /// <summary>Replaces the text between the README's two markers; false (said why) when they are missing.</summary>
-    public static bool WriteInto(string path, string table)
+    public static bool WriteInto(string path, string table, string begin = Begin, string end = End)
     {
         if (!File.Exists(path))
         {
@@ -49,16 +49,16 @@ public sealed class Rates(Counts whole, Counts? steady)
             return false;
         }
         string text = File.ReadAllText(path);
-        int from = text.IndexOf(Begin, StringComparison.Ordinal), to = text.IndexOf(End, StringComparison.Ordinal);
+        int from = text.IndexOf(begin, StringComparison.Ordinal), to = text.IndexOf(end, StringComparison.Ordinal);
         if (from < 0 || to < from)
         {
-            Console.Error.WriteLine($"{path} has no \"{Begin}\" … \"{End}\" block to fill");
+            Console.Error.WriteLine($"{path} has no \"{begin}\" … \"{end}\" block to fill");
             return false;
         }
-        from += Begin.Length;
+        from += begin.Length;
         File.WriteAllText(path, text[..from] + "\n" + table + text[to..]);
         return true;
     }
 
-    private static string Share(int part, int whole) => whole == 0 ? "0 %" : (100.0 * part / whole).ToString("0.#", CultureInfo.InvariantCulture) + " %";
+    public static string Share(int part, int whole) => whole == 0 ? "0 %" : (100.0 * part / whole).ToString("0.#", CultureInfo.InvariantCulture) + " %";
 }

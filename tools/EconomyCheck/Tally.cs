@@ -68,7 +68,7 @@ public sealed class Tally(Tally? whole = null)
         });
     }
 
-    public void Tap() => counts.nickels++;
+    public void Tap(int nickels = 1) => counts.nickels += nickels;
 
     private void CountSource(CoinObject? piece, long value)
     {
@@ -123,6 +123,11 @@ public sealed class Tally(Tally? whole = null)
         if (onTop && MathF.Abs(last.Z) < MainScene.HalfWidth)
         {
             counts.cleared++;
+            return;
+        }
+        if (last.X < MainScene.FrontEdge && MathF.Abs(last.Z) < MainScene.HalfWidth)
+        {
+            counts.lostOverFront++;
             return;
         }
         if (MathF.Abs(last.Z) < MainScene.HalfWidth - 0.3f || last.X < MainScene.FrontEdge)
