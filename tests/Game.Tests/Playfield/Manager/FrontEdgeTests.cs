@@ -14,7 +14,7 @@ public sealed class FrontEdgeTests : TableFixture
         NoticeCenter.Instance.Register((int)ENotice.GotCoin, (_, payload) => won.Add((CoinInfo)payload!));
 
     // From the lip, the middle of the table or the open corners; rolled off, thrown flat, lobbed
-    // high, hurled sideways, and dropped down through the tray faster than it is deep in a step.
+    // high, hurled sideways, and so fast that it crosses the tray or the hood between two steps.
     [Theory]
     [InlineData(1001, -2.85f, 0.05f, 1.3f, 1.2f, 0f, 0f)]
     [InlineData(1001, -2.8f, 0.1f, -1.5f, 3f, 0f, 0f)]
@@ -25,7 +25,8 @@ public sealed class FrontEdgeTests : TableFixture
     [InlineData(1001, 1f, 0.3f, -1f, 15f, 70f, 10f)]
     [InlineData(1001, -2.9f, 0.1f, 2.1f, 5f, 10f, 60f)]
     [InlineData(1001, -2.9f, 0.1f, -2.1f, 12f, 30f, -65f)]
-    [InlineData(1001, -3.2f, 1f, 0.4f, 60f, -90f, 0f)]
+    [InlineData(1001, -3.2f, 1f, 0.4f, 200f, -90f, 0f)]
+    [InlineData(1001, -2.8f, 0.3f, -1.4f, 150f, 0f, 0f)]
     public void A_piece_thrown_over_the_front_edge_is_won(int goodsId, float x, float y, float z, float speed, float elevation, float sideways)
     {
         MainScene.Build();
