@@ -41,7 +41,7 @@ public sealed class GameManager : Behaviour
     public const float BounceMass = 25f;
 
     /// <summary>Longer than the strongest bounce keeps pieces rising: landings closer together than this make one bounce.</summary>
-    public const float BounceWindow = 0.7f;
+    private const float BounceWindow = 0.7f;
 
     private float lastBounceTime = float.NegativeInfinity;
     private float lastBounceLift;
