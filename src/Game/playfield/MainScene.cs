@@ -31,6 +31,17 @@ public static class MainScene
     /// </summary>
     public const float TableSlope = 1.5f;
 
+    /// <summary>The winning tray: from the front edge out to the cabinet's front, under the table top down to the tray floor, out to the side rails.</summary>
+    private const float TrayFront = -4.4f;
+    private const float TrayBottom = -1.25f;
+    private const float TrayHalfWidth = HalfWidth + 0.2f;
+    /// <summary>The tray's top keeps this far below the table top: under the bin hung at the lip, so what drops into the bin reaches its mouth.</summary>
+    private const float TrayTopGap = 0.4f;
+    /// <summary>The hood over the tray starts this far beyond the edge, beyond the bin and further than the widest piece can overhang, rises this high and reaches out to the side gutters' outer walls.</summary>
+    private const float HoodSetback = 0.7f;
+    private const float HoodHeight = 20f;
+    private const float HoodHalfWidth = HalfWidth + 1.2f;
+
     /// <summary>The pusher's face at the back end of its stroke, at the forward end of a normal stroke and of a push hard.</summary>
     public const float PusherFaceBack = 1.5f;
     public const float PusherFaceStep = 0.25f;
@@ -130,7 +141,7 @@ public static class MainScene
             Visual(table, "cabinet" + n, MeshKind.Box, new Vector3((FrontEdge + BackEdge) / 2f + 0.3f, 0.2f, side * (HalfWidth + 1.35f)), new Vector3(BackEdge - FrontEdge + 1.4f, 2.6f, 0.3f), "3D/Table/cabinet");
         }
         Visual(table, "frontLip", MeshKind.Box, new Vector3(FrontEdge - 0.06f, TableTop - 0.08f, 0f), new Vector3(0.12f, 0.2f, 2f * HalfWidth + 0.4f), "3D/Table/rail");
-        Visual(table, "tray", MeshKind.Box, new Vector3(FrontEdge - 0.6f, -1.25f, 0f), new Vector3(1.1f, 0.1f, 2f * HalfWidth + 0.6f), "3D/Table/tray");
+        Visual(table, "tray", MeshKind.Box, new Vector3((TrayFront + FrontEdge) / 2f, TrayBottom, 0f), new Vector3(FrontEdge - TrayFront - 0.05f, 0.1f, 2f * TrayHalfWidth + 0.2f), "3D/Table/tray");
         Visual(table, "floor", MeshKind.Box, new Vector3(0f, -3.05f, 0f), new Vector3(14f, 0.1f, 10f), "3D/Table/floor");
     }
 
@@ -206,8 +217,18 @@ public static class MainScene
     private static void BuildCatchers(Transform table)
     {
         float depth = BackEdge - FrontEdge;
-        GameObject tray = Trigger(table, "coinCatcher", new Vector3(FrontEdge - 0.6f, -0.8f, 0f), new Vector3(1.2f, 0.8f, 2f * HalfWidth + 0.4f));
+        // Everything over the front edge is won, however fast it flies: the tray reaches from the
+        // edge to the cabinet's front, and above its far part an unseen hood, wider than the table
+        // by the gutters, rises high enough that no throw clears it. The hood keeps clear of the
+        // lip, so a piece still lying on the table, overhanging the edge, is not taken; the tray
+        // stops at the rails, so what drops off a side near the corners is lost as before.
+        float top = TableTop - TrayTopGap, hoodFrom = FrontEdge - HoodSetback;
+        GameObject tray = Trigger(table, "coinCatcher", new Vector3((TrayFront + FrontEdge) / 2f, (TrayBottom + top) / 2f, 0f), new Vector3(FrontEdge - TrayFront, top - TrayBottom, 2f * TrayHalfWidth));
         tray.tag = "CoinCatcher";
+        BoxCollider hood = tray.AddComponent<BoxCollider>();
+        hood.isTrigger = true;
+        hood.size = new Vector3(hoodFrom - TrayFront, HoodHeight, 2f * HoodHalfWidth);
+        hood.center = new Vector3((TrayFront + hoodFrom) / 2f, top + HoodHeight / 2f, 0f) - tray.transform.position;
         tray.AddComponent<CoinCatcher>();
         foreach (float side in new[] { -1f, 1f })
         {

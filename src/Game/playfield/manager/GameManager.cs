@@ -33,6 +33,19 @@ public sealed class GameManager : Behaviour
     /// <summary>Scale of the contact bounces.</summary>
     public float massFactor = 5f;
 
+    /// <summary>
+    /// The mass the contact bounces' impulses are sized for. Every piece, whatever it weighs, gets
+    /// the velocity change such a piece would: a small bounce lifts the heap a few centimetres, a
+    /// large one jumps it about half a unit, and light pieces are not thrown further than heavy ones.
+    /// </summary>
+    public const float BounceMass = 25f;
+
+    /// <summary>Longer than the strongest bounce keeps pieces rising: landings closer together than this make one bounce.</summary>
+    private const float BounceWindow = 0.7f;
+
+    private float lastBounceTime = float.NegativeInfinity;
+    private float lastBounceLift;
+
     public static GameManager? Instance => m_instance;
 
     protected override void Awake() => m_instance = this;
@@ -103,8 +116,10 @@ public sealed class GameManager : Behaviour
     public void BounceWithStrength(Vector3 velocity, int strengthFactor)
     {
         float s = Mathf.Lerp(3.8f, 6f, Math.Clamp((strengthFactor - 1) / 9f, 0f, 1f));
+        float share = AdmitBounce(s);
+        if (share <= 0f) return;
         foreach (CoinObject coin in ReleasedPlaygroundItems())
-            coin.Body.AddForce(s * FrontwardUp(), ForceMode.VelocityChange);
+            coin.Body.AddForce(share * s * FrontwardUp(), ForceMode.VelocityChange);
     }
 
     /// <summary>A prize landing: every piece is kicked up and towards the front, at least by the minimum push.</summary>
@@ -115,13 +130,16 @@ public sealed class GameManager : Behaviour
         float k = n.Y > 0f ? length : 0f;
         float c = MathF.Sqrt(MathF.Max(0f, 1f - n.Y * n.Y));
         float minX = 1.6f * massFactor, minY = 6f * massFactor;
+        float scale = k * massFactor * 0.26f * 0.1f;
+        float share = AdmitBounce(MathF.Max(n.Y * scale, minY) / BounceMass);
+        if (share <= 0f) return;
         foreach (CoinObject coin in ReleasedPlaygroundItems())
         {
             float r = MathF.Max(Rand.Range(0f, c), 0.1f);
             float a = Rand.Range(0, 360) * Mathf.Deg2Rad;
-            Vector3 v = new Vector3(r * MathF.Cos(a) - 0.2f, n.Y, r * MathF.Sin(a)) * (k * massFactor * 0.26f * 0.1f);
+            Vector3 v = new Vector3(r * MathF.Cos(a) - 0.2f, n.Y, r * MathF.Sin(a)) * scale;
             float x = MathF.Abs(v.X) < minX ? -minX : v.X;
-            coin.Body.AddForce(new Vector3(x, MathF.Max(v.Y, minY), v.Z), ForceMode.Impulse);
+            Kick(coin, share * new Vector3(x, MathF.Max(v.Y, minY), v.Z));
         }
     }
 
@@ -129,8 +147,10 @@ public sealed class GameManager : Behaviour
     public void BounceUpLarge(Vector3 impulse)
     {
         float m = massFactor * 160f * 0.1f;
+        float share = AdmitBounce(m / BounceMass);
+        if (share <= 0f) return;
         foreach (CoinObject coin in ReleasedPlaygroundItems())
-            coin.Body.AddForce(m * FrontwardUp(), ForceMode.Impulse);
+            Kick(coin, share * m * FrontwardUp());
     }
 
     public void Shake()
@@ -282,6 +302,28 @@ public sealed class GameManager : Behaviour
         foreach (CoinObject coin in items) coin.GetComponent<TowerClip>()?.OnTrig();
         return items;
     }
+
+    /// <summary>
+    /// How much of a bounce that lifts pieces by <paramref name="lift"/> (upward speed) still
+    /// applies: all of it once the last bounce's pieces have stopped rising; while they rise,
+    /// nothing when it is no stronger, and only the difference when it is, so a burst of prize
+    /// landings hops the heap once, as high as its strongest, instead of adding up to a launch.
+    /// </summary>
+    private float AdmitBounce(float lift)
+    {
+        float now = Time.time;
+        float share = 1f;
+        if (now - lastBounceTime < BounceWindow)
+        {
+            if (lift <= lastBounceLift) return 0f;
+            share = (lift - lastBounceLift) / lift;
+        }
+        lastBounceTime = now;
+        lastBounceLift = lift;
+        return share;
+    }
+
+    private static void Kick(CoinObject coin, Vector3 impulse) => coin.Body.AddForce(impulse / BounceMass, ForceMode.VelocityChange);
 
     /// <summary>Mostly up, a tenth sideways at an angle around −x.</summary>
     private static Vector3 FrontwardUp()
