@@ -36,7 +36,7 @@ public sealed class GameControl : BaseControl<GameControl>
 
     public override void Init()
     {
-        m_GroupList = new List<int>();
+        m_GroupList = ReadGroups(Record.UnreportedGroups);
         if (UIMgr.Instance is not { } ui)
         {
             Log.Error("GameControl: no view manager to hook dialogs into; balances sync only when asked");
@@ -285,7 +285,7 @@ public sealed class GameControl : BaseControl<GameControl>
     public void SyncCoinAndCash()
     {
         if (!GiftCardOn) return;
-        SendPendingGroups();
+        FlushGroups();
         GameToPlatform.GetUserInfo((ok, point, cash, currency) =>
         {
             if (!ok)
@@ -299,11 +299,16 @@ public sealed class GameControl : BaseControl<GameControl>
         });
     }
 
-    public void CacheTheGroup(int group) => m_GroupList.Add(group);
+    public void CacheTheGroup(int group)
+    {
+        m_GroupList.Add(group);
+        KeepUnreported();
+    }
 
     public void CasheALotOfGroup(int group, int amount)
     {
         for (int i = 0; i < amount; i++) m_GroupList.Add(group);
+        KeepUnreported();
     }
 
     /// <summary>Reports the groups won, in one batch every sync interval, while the gift-card switch is on.</summary>
@@ -313,15 +318,40 @@ public sealed class GameControl : BaseControl<GameControl>
         while (true)
         {
             yield return m_delay;
-            SendPendingGroups();
+            FlushGroups();
         }
     }
 
-    private void SendPendingGroups()
+    /// <summary>
+    /// Sends the groups waiting as one batch now (the batch loop, a balance sync, pause and quit).
+    /// The record forgets them and is written at once, so a crash never leaves on disk a group the
+    /// host already has, which the next start would report again.
+    /// </summary>
+    public void FlushGroups()
     {
         if (m_GroupList.Count == 0 || !GiftCardOn) return;
         GameToPlatform.LaunchEvent(m_GroupList.ToArray(), null);
         m_GroupList.Clear();
+        Record.UnreportedGroups = "";
+        Record.SaveRecord();
+    }
+
+    /// <summary>
+    /// The groups waiting are kept in the record beside the balances they were credited to, so a
+    /// run that ends before its next batch still reports them at the next start, before that
+    /// start takes the host's balances. Outside cash mode nothing is ever reported.
+    /// </summary>
+    private void KeepUnreported() => Record.UnreportedGroups = GiftCardOn ? string.Join(":", m_GroupList) : "";
+
+    private static List<int> ReadGroups(string joined)
+    {
+        var groups = new List<int>();
+        foreach (string part in joined.Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out int group)) groups.Add(group);
+            else Log.ErrorFormat("unreported group \"{0}\" is not a number; dropped", part);
+        }
+        return groups;
     }
 
     // ---- offers ----

@@ -192,6 +192,25 @@ public sealed class GameControlTests : GameFixture
     }
 
     [Fact]
+    public void Groups_not_yet_reported_are_kept_in_the_record_and_the_next_run_reports_them_before_anything_else()
+    {
+        Control.CacheTheGroup(1002);
+        Control.CasheALotOfGroup(3001, 2);
+        Assert.Equal("1002:3001:3001", Record.UnreportedGroups);
+        Assert.Empty(Sent);
+
+        // The run ends without its batch; the next one starts from the record alone.
+        Common.GameCore.Singletons.ResetAll();
+        host.Register();
+        Control.FlushGroups();
+
+        Assert.Equal(["LaunchEvent2(1002:3001:3001)"], Sent);
+        Assert.Equal("", Record.UnreportedGroups);
+        // Written through at once: a crash now cannot make the next start send them again.
+        Assert.False(rt.GetSystem<Engine.Prefs.PreferenceStore>()!.dirty);
+    }
+
+    [Fact]
     public void A_failed_balance_sync_keeps_the_balances_and_checks_the_network()
     {
         Record.CoinCount = 77;
