@@ -222,6 +222,7 @@ public sealed class GameManager : Behaviour
         List<CoinData>? pieces = Json.FromJson<List<CoinData>>(text);
         if (pieces is null) Log.ErrorFormat("LastCoinInfo cannot be read, a fresh heap is built: {0}", text);
         else SavedTable.Cap(pieces, "LastCoinInfo");
+        int restored = 0;
         foreach (CoinData data in pieces ?? [])
         {
             CoinObject? coin = CoinSpawner.GetObjectFromPool(data.coinType, transform)?.GetComponent<CoinObject>();
@@ -231,7 +232,9 @@ public sealed class GameManager : Behaviour
                 continue;
             }
             RestorePiece(coin, data);
+            restored++;
         }
+        if (pieces is not null) Log.InfoFormat("table restored: {0} of {1} saved pieces", restored, pieces.Count);
         spawner?.Restore(slotTimes);
         return pieces is not null;
     }
