@@ -308,7 +308,7 @@ public sealed class GameManager : Behaviour
         UIMgr.GetView<GameView>().Save();
     }
 
-    /// <summary>A digest of everything a save keeps of the pieces (FNV-1a over their values), taken without allocating.</summary>
+    /// <summary>An FNV-style digest of everything a save keeps of the pieces, taken without allocating.</summary>
     private static ulong TableSignature()
     {
         ulong h = 14695981039346656037UL;
