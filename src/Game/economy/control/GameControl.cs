@@ -294,9 +294,26 @@ public sealed class GameControl : BaseControl<GameControl>
                 return;
             }
             Log.InfoFormat("同步货币 coin={0},cash={1},currency={2}", point, cash, currency);
-            GameModel.Instance.CoinCount = point;
-            GameModel.Instance.CashValue = cash;
+            // Wins caught while the answer was on its way are not in it yet: they stay on top of it.
+            (int coins, int cents) waiting = UnreportedValue();
+            GameModel.Instance.CoinCount = point + waiting.coins;
+            GameModel.Instance.CashValue = cash + waiting.cents / 100f;
         });
+    }
+
+    /// <summary>The coins and cash cents of the groups waiting: credited here, not yet in the host's balances.</summary>
+    private (int coins, int cents) UnreportedValue()
+    {
+        int coins = 0, cents = 0;
+        if (m_GroupList.Count == 0) return (coins, cents);
+        GoodsCfg[] goods = ConfigMgr.Instance.GetAllConfig<GoodsCfg>(null, null);
+        foreach (int group in m_GroupList)
+        {
+            GoodsCfg? row = Array.Find(goods, g => g.Group == group && g.Type is GoodType.Coin or GoodType.BigToShake or GoodType.Cash);
+            if (row?.Type == GoodType.Cash) cents += row.Param1;
+            else if (row is not null) coins += row.Param1;
+        }
+        return (coins, cents);
     }
 
     public void CacheTheGroup(int group)

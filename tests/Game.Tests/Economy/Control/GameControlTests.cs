@@ -192,6 +192,19 @@ public sealed class GameControlTests : GameFixture
     }
 
     [Fact]
+    public void Wins_caught_while_the_hosts_answer_is_on_its_way_stay_on_top_of_its_balances()
+    {
+        Control.SyncCoinAndCash();
+        Control.CacheTheGroup(1002);
+        Control.CacheTheGroup(3002);
+
+        PlatformToGame.Instance.Response("""104:{"point":120,"cash":"2.5","currency":"$"}""");
+
+        Assert.Equal(125, Record.CoinCount);
+        Assert.Equal(2.55f, Record.CashValue, 4);
+    }
+
+    [Fact]
     public void Groups_not_yet_reported_are_kept_in_the_record_and_the_next_run_reports_them_before_anything_else()
     {
         Control.CacheTheGroup(1002);
