@@ -58,9 +58,11 @@ public sealed partial class RunEndTests : ShellHarness
             {
                 Assert.True(g.WaitForLine("code=coin_nickels_use", 3), g.output);
                 // The table on disk follows the play: the autosaves write it, not only a quit.
-                string before = StoredTable();
+                string before = StoredTable(prefsFile);
                 WaitForSaves(2);
-                Assert.NotEqual(before, StoredTable());
+                Assert.NotEqual(before, StoredTable(prefsFile));
+                // The backup is a whole save too, table included.
+                Assert.NotEqual("", StoredTable(prefsFile + ".bak"));
             }),
             ("a save", g =>
             {
@@ -165,10 +167,10 @@ public sealed partial class RunEndTests : ShellHarness
     }
 
     /// <summary>The saved table's entry as the file on disk holds it (encrypted: equal texts mean equal tables).</summary>
-    private string StoredTable()
+    private static string StoredTable(string file)
     {
         string name = Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes("_last_coin_info")));
-        using JsonDocument prefs = JsonDocument.Parse(File.ReadAllBytes(prefsFile));
+        using JsonDocument prefs = JsonDocument.Parse(File.ReadAllBytes(file));
         return prefs.RootElement.TryGetProperty(name, out JsonElement value) ? value.GetString() ?? "" : "";
     }
 
