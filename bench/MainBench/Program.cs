@@ -11,7 +11,7 @@ using MainBench;
 
 // The real scene "Main" with its heap and 200 dropped pieces: a frame of physics plus the
 // playfield's logic, against bare Jitter stepping the very same world with the same pusher path.
-int drops = 200, steps = 600, settle = 900, gapMs = 1;
+int drops = 200, steps = 600, settle = 900, gapMs = 1, snapshots = 0;
 bool fixedDt = false;
 for (int i = 0; i < args.Length; i++)
 {
@@ -22,8 +22,9 @@ for (int i = 0; i < args.Length; i++)
         case "--gap-ms" when i + 1 < args.Length && int.TryParse(args[i + 1], out int g) && g >= 0: gapMs = g; i++; break;
         case "--back-to-back": gapMs = 0; break;
         case "--fixed-dt": fixedDt = true; break;
+        case "--snapshots" when i + 1 < args.Length && int.TryParse(args[i + 1], out int r) && r > 0: snapshots = r; i++; break;
         default:
-            Console.Error.WriteLine($"unknown or bad argument '{args[i]}'; usage: --drops N --steps M [--gap-ms G | --back-to-back] [--fixed-dt]");
+            Console.Error.WriteLine($"unknown or bad argument '{args[i]}'; usage: --drops N --steps M [--gap-ms G | --back-to-back] [--fixed-dt] [--snapshots R]");
             return 2;
     }
 }
@@ -60,6 +61,14 @@ for (int i = 0; i < drops; i++)
 for (int i = 0; i < settle; i++) rt.RunFrame(dt);
 int pieces = CoinObject.AllCoins.Count;
 string loadBefore = MachineLoad.Read();
+if (snapshots > 0)
+{
+    SnapshotTimes.Measure(rt, manager, snapshots, dt);
+    Console.WriteLine($"  load average (1 min) {loadBefore} before, {MachineLoad.Read()} after");
+    rt.Dispose();
+    Directory.Delete(dataDir, true);
+    return 0;
+}
 
 // Both phases run in alternating blocks from the same state: our frames first (input,
 // behaviours, tweens of the pusher, bin and walls, physics, contacts, waits), recording where

@@ -12,8 +12,8 @@ namespace Desktop;
 /// <summary>
 /// One run of the game from checked flags: builds the runtime, opens the window unless
 /// headless, starts the first scene and runs the frame loop until something ends it — the
-/// frame limit, a script's quit, the game's quit or the window closing — always through the
-/// runtime's quit, so quit handlers run and state is saved.
+/// frame limit, a script's quit, the game's quit, the window closing or a quit signal — always
+/// through the runtime's quit, so quit handlers run and state is saved.
 /// </summary>
 internal sealed class ShellSession
 {
@@ -83,12 +83,13 @@ internal sealed class ShellSession
         HostOverlays.Start(host);
         var runner = _script is null ? null : new ScriptRunner(_script, log, settings.receiverObjectName, _screenshots.Add, host.menu.Run);
         bool escaped = false;
+        using var signals = new QuitSignals();
         try
         {
             GameEntry.RegisterScenes();
             _registerExtraScenes?.Invoke();
             SceneManager.LoadScene(FirstScene());
-            Loop(rt, window, runner);
+            Loop(rt, window, runner, signals);
             if (_flags.screenshotFile is { } final) Screenshot(rt, window, final, redraw: true);
         }
         catch (Exception e)
@@ -114,12 +115,17 @@ internal sealed class ShellSession
         return failed ? Shell.ExitFailure : Shell.ExitOk;
     }
 
-    private void Loop(Runtime rt, IShellWindow? window, ScriptRunner? runner)
+    private void Loop(Runtime rt, IShellWindow? window, ScriptRunner? runner, QuitSignals signals)
     {
         var pacer = new FramePacer();
         int frames = 0;
         while (window?.closeRequested != true)
         {
+            if (signals.received is { } signal)
+            {
+                Log.Info($"{signal} received: quitting");
+                return;
+            }
             window?.PollEvents(rt);
             runner?.RunDue(rt);
             if (runner?.quitRequested == true) return;

@@ -38,6 +38,13 @@ public static class PlayerPrefs
 
     public static void DeleteAll() => Store.DeleteAll();
 
+    /// <summary>Raised at each autosave tick of the current runtime's store, just before it writes.</summary>
+    public static event Action? autosaving
+    {
+        add => Store.autosaving += value;
+        remove => Store.autosaving -= value;
+    }
+
     /// <summary>Writes pending changes to disk now; false when the disk refused (the changes stay pending).</summary>
     public static bool Save() => Store.Save();
 

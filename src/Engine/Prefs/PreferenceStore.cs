@@ -40,6 +40,12 @@ public sealed class PreferenceStore : IRuntimeSystem
     public string backupPath => DurableFile.BackupOf(path);
     public string tempPath => DurableFile.TempOf(path);
 
+    /// <summary>
+    /// Raised at every autosave tick, just before the write, so state kept outside the store (a
+    /// table of moving pieces) can be stored fresh and reach the file in the same save.
+    /// </summary>
+    public event Action? autosaving;
+
     /// <summary>True while some write has not reached the file yet.</summary>
     public bool dirty => _dirty;
 
@@ -122,6 +128,15 @@ public sealed class PreferenceStore : IRuntimeSystem
         double now = _clock.realtimeSinceStartup;
         if (now - _lastAutosaveCheck < AutosaveSeconds) return;
         _lastAutosaveCheck = now;
+        try
+        {
+            autosaving?.Invoke();
+        }
+        catch (Exception e)
+        {
+            // A failing handler must not stop the save of everything else.
+            Log.Exception(e);
+        }
         if (_dirty) Save();
     }
 

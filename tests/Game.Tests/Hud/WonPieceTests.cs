@@ -11,39 +11,38 @@ public sealed class WonPieceTests : HudFixture
     [Theory]
     [InlineData(1002, "+5", "CoinText")]
     [InlineData(3002, "+$0.05", "CashText")]
-    public void A_coin_or_cash_piece_shows_its_value_rising_and_is_credited_when_its_icon_lands(int goods, string shown, string effect)
+    public void A_coin_or_cash_piece_is_credited_at_the_catch_and_then_shows_its_value_rising(int goods, string shown, string effect)
     {
         GameView hud = OpenHud();
         Win(goods);
+        // Credited at once: a quit while the icon flies must not lose the win.
+        Assert.Equal(goods < 3000 ? 5 : 0, model.CoinCount);
+        Assert.Equal(goods < 3000 ? 0f : 0.05f, model.CashValue, 4);
         Transform text = hud.panel!.Find(effect)!;
         Assert.Equal(shown, text.GetComponent<Text>()!.text);
         Assert.DoesNotContain(goods < 3000 ? "FlyCoin" : "FlyCash", Effects(hud));
 
         Seconds(1.55f);
         Assert.True(text.localPosition.Y > CatchPoint.Y - 960f + 700f, "the text rose from the catch point");
-        Assert.Equal(0, model.CoinCount);
-        Assert.Equal(0f, model.CashValue);
-
         Seconds(0.1f);
-        Assert.Equal(goods < 3000 ? 5 : 0, model.CoinCount);
-        Assert.Equal(goods < 3000 ? 0f : 0.05f, model.CashValue, 4);
         Assert.Empty(Effects(hud));
+        Assert.Equal(goods < 3000 ? 5 : 0, model.CoinCount);
     }
 
     [Theory]
     [InlineData(4001, true)]
     [InlineData(4002, false)]
-    public void A_skill_item_flies_to_its_button_and_is_added_to_the_items_in_hand(int goods, bool shake)
+    public void A_skill_item_is_added_to_the_items_in_hand_at_the_catch_and_flies_to_its_button(int goods, bool shake)
     {
         GameView hud = OpenHud();
         Win(goods);
-        Transform icon = hud.panel!.Find(shake ? "FlyShake" : "FlyWall")!;
-        Assert.Equal(-900f, icon.localPosition.Y);
-        Seconds(1.25f);
-        Assert.Equal(0, model.ShakeTimes + model.WallTimes);
-        Seconds(0.1f);
         Assert.Equal(shake ? 1 : 0, model.ShakeTimes);
         Assert.Equal(shake ? 0 : 1, model.WallTimes);
+        Transform icon = hud.panel!.Find(shake ? "FlyShake" : "FlyWall")!;
+        Assert.Equal(-900f, icon.localPosition.Y);
+        Seconds(1.35f);
+        Assert.Empty(Effects(hud));
+        Assert.Equal(1, model.ShakeTimes + model.WallTimes);
     }
 
     [Fact]
@@ -70,17 +69,16 @@ public sealed class WonPieceTests : HudFixture
     }
 
     [Fact]
-    public void A_wheel_piece_adds_a_spin_when_it_reaches_the_reward_button()
+    public void A_wheel_piece_adds_a_spin_at_the_catch_and_flies_to_the_reward_button()
     {
         model.DailyRewardAvailable = false;
         GameView hud = OpenHud();
         Win(9001);
         Assert.Contains("WheelRibbon", Effects(hud));
-        Seconds(1.25f);
-        Assert.Equal(0, model.LuckyWheelNum);
-        Seconds(0.1f);
         Assert.Equal(1, model.LuckyWheelNum);
         Assert.Equal("1", Label(hud, "Left/RewardBtn/Dot/Text"));
+        Seconds(1.35f);
+        Assert.Equal(1, model.LuckyWheelNum);
     }
 
     [Fact]

@@ -106,6 +106,18 @@ public sealed class LoadingViewTests : GameFixture
     }
 
     [Fact]
+    public void Wins_the_last_run_left_unreported_reach_the_host_before_its_balances_are_asked_for()
+    {
+        PlayerPrefsMgr.Instance.UnreportedGroups = "1002:3001";
+        Open(cashMode: true);
+        Run(4);
+
+        List<string> calls = host.calls.Where(c => c.StartsWith("LaunchEvent2(", StringComparison.Ordinal) || c == "GetUserInfo()").ToList();
+        Assert.Equal(["LaunchEvent2(1002:3001)", "GetUserInfo()"], calls);
+        Assert.Equal("", PlayerPrefsMgr.Instance.UnreportedGroups);
+    }
+
+    [Fact]
     public void Three_failed_balance_requests_bring_up_the_forced_retry_and_every_later_failure_brings_it_at_once()
     {
         Open(cashMode: true);

@@ -36,7 +36,7 @@ public sealed class GameControl : BaseControl<GameControl>
 
     public override void Init()
     {
-        m_GroupList = new List<int>();
+        m_GroupList = ReadGroups(Record.UnreportedGroups);
         if (UIMgr.Instance is not { } ui)
         {
             Log.Error("GameControl: no view manager to hook dialogs into; balances sync only when asked");
@@ -296,7 +296,7 @@ public sealed class GameControl : BaseControl<GameControl>
     public void SyncCoinAndCash()
     {
         if (!GiftCardOn) return;
-        SendPendingGroups();
+        FlushGroups();
         GameToPlatform.GetUserInfo((ok, point, cash, currency) =>
         {
             if (!ok)
@@ -305,16 +305,38 @@ public sealed class GameControl : BaseControl<GameControl>
                 return;
             }
             Log.InfoFormat("同步货币 coin={0},cash={1},currency={2}", point, cash, currency);
-            GameModel.Instance.CoinCount = point;
-            GameModel.Instance.CashValue = cash;
+            // Wins caught while the answer was on its way are not in it yet: they stay on top of it.
+            (int coins, int cents) waiting = UnreportedValue();
+            GameModel.Instance.CoinCount = point + waiting.coins;
+            GameModel.Instance.CashValue = cash + waiting.cents / 100f;
         });
     }
 
-    public void CacheTheGroup(int group) => m_GroupList.Add(group);
+    /// <summary>The coins and cash cents of the groups waiting: credited here, not yet in the host's balances.</summary>
+    private (int coins, int cents) UnreportedValue()
+    {
+        int coins = 0, cents = 0;
+        if (m_GroupList.Count == 0) return (coins, cents);
+        GoodsCfg[] goods = ConfigMgr.Instance.GetAllConfig<GoodsCfg>(null, null);
+        foreach (int group in m_GroupList)
+        {
+            GoodsCfg? row = Array.Find(goods, g => g.Group == group && g.Type is GoodType.Coin or GoodType.BigToShake or GoodType.Cash);
+            if (row?.Type == GoodType.Cash) cents += row.Param1;
+            else if (row is not null) coins += row.Param1;
+        }
+        return (coins, cents);
+    }
+
+    public void CacheTheGroup(int group)
+    {
+        m_GroupList.Add(group);
+        KeepUnreported();
+    }
 
     public void CasheALotOfGroup(int group, int amount)
     {
         for (int i = 0; i < amount; i++) m_GroupList.Add(group);
+        KeepUnreported();
     }
 
     /// <summary>Reports the groups won, in one batch every sync interval, while the gift-card switch is on.</summary>
@@ -324,15 +346,40 @@ public sealed class GameControl : BaseControl<GameControl>
         while (true)
         {
             yield return m_delay;
-            SendPendingGroups();
+            FlushGroups();
         }
     }
 
-    private void SendPendingGroups()
+    /// <summary>
+    /// Sends the groups waiting as one batch now (the batch loop, a balance sync, pause and quit).
+    /// The record forgets them and is written at once, so a crash never leaves on disk a group the
+    /// host already has, which the next start would report again.
+    /// </summary>
+    public void FlushGroups()
     {
         if (m_GroupList.Count == 0 || !GiftCardOn) return;
         GameToPlatform.LaunchEvent(m_GroupList.ToArray(), null);
         m_GroupList.Clear();
+        Record.UnreportedGroups = "";
+        Record.SaveRecord();
+    }
+
+    /// <summary>
+    /// The groups waiting are kept in the record beside the balances they were credited to, so a
+    /// run that ends before its next batch still reports them at the next start, before that
+    /// start takes the host's balances. Outside cash mode nothing is ever reported.
+    /// </summary>
+    private void KeepUnreported() => Record.UnreportedGroups = GiftCardOn ? string.Join(":", m_GroupList) : "";
+
+    private static List<int> ReadGroups(string joined)
+    {
+        var groups = new List<int>();
+        foreach (string part in joined.Split(':', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out int group)) groups.Add(group);
+            else Log.ErrorFormat("unreported group \"{0}\" is not a number; dropped", part);
+        }
+        return groups;
     }
 
     // ---- offers ----

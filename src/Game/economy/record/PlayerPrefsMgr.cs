@@ -158,6 +158,9 @@ public sealed class PlayerPrefsMgr
     public int CurrentIssueProduct { get => GetInt("_current_issue_product", 0); set => SetInt("_current_issue_product", value); }
     public int FreeSpinAndDouble { get => GetInt("_free_spin_double", 0); set => SetInt("_free_spin_double", value); }
 
+    /// <summary>Lottery groups already credited here that the host has not been told of, joined by ":" as a batch is sent.</summary>
+    public string UnreportedGroups { get => GetString("_unreported_groups", ""); set => SetString("_unreported_groups", value); }
+
     private static string CollectionKey(int goodsId) => "_collection_amount_" + goodsId.ToString(CultureInfo.InvariantCulture);
 
     private void SetCounter(string key, int value, string operationCode)

@@ -47,6 +47,7 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
     private int m_remainCoinCount;
     private int m_turn;
     private float m_lastProgress;
+    private (int, bool, bool, int)? m_savedTurn;
     private SlotRewardCfg[] m_allRewardCfgs = [];
     private int[] rewardOrder = [];
     private int[] m_allRewardCount = [];
@@ -386,6 +387,10 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
     /// <summary>Stores the turn so a restart can resume it.</summary>
     public void Save()
     {
+        // Saved at every autosave: a turn that has not moved is already in the record.
+        var turn = (m_reward, m_isBusying, m_scrolling, m_remainCoinCount);
+        if (m_savedTurn == turn) return;
+        m_savedTurn = turn;
         var state = new SlotState { reward = m_reward, busying = m_isBusying, scrolling = m_scrolling, remain = m_remainCoinCount };
         PlayerPrefsMgr.Instance.SlotStateInfo = Json.ToJson(state) ?? "";
     }
@@ -395,6 +400,7 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
         PlayerPrefsMgr record = PlayerPrefsMgr.Instance;
         string saved = record.SlotStateInfo;
         record.SlotStateInfo = "";
+        m_savedTurn = null;
         if (saved.Length == 0)
         {
             FinishTurn();

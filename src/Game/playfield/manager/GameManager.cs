@@ -4,6 +4,7 @@ using System.Numerics;
 using Common.GameCore;
 using Engine;
 using Engine.Physics;
+using Engine.Prefs;
 using Engine.Tweening;
 using Engine.UI;
 using Game.UI;
@@ -46,6 +47,9 @@ public sealed class GameManager : Behaviour
     private float lastBounceTime = float.NegativeInfinity;
     private float lastBounceLift;
 
+    [NonCloned] private bool m_tableReady;
+    [NonCloned] private ulong? m_savedTable;
+
     public static GameManager? Instance => m_instance;
 
     protected override void Awake() => m_instance = this;
@@ -55,11 +59,13 @@ public sealed class GameManager : Behaviour
         if (slotCanvas is not null) UIMgr.Instance?.SetCanvas(EViewType.Ground, slotCanvas.transform);
         int slotTimes = GameModel.Instance.SlotTimes;
         GameControl.Instance.OnGameEnter();
+        PlayerPrefs.autosaving += OnAutosave;
         StartCoroutine(StartSequence(slotTimes));
     }
 
     protected override void OnDestroy()
     {
+        PlayerPrefs.autosaving -= OnAutosave;
         if (m_instance == this) m_instance = null;
     }
 
@@ -77,6 +83,9 @@ public sealed class GameManager : Behaviour
         {
             yield return SpawnHeap();
         }
+        // The texts read above were cleared: the table as it now stands replaces them at once.
+        SaveState();
+        m_tableReady = true;
         yield return new WaitForSeconds(StartDelay);
         pusher?.PushStep();
     }
@@ -232,6 +241,8 @@ public sealed class GameManager : Behaviour
         record.LastCoinInfo = "";
         List<CoinData>? pieces = Json.FromJson<List<CoinData>>(text);
         if (pieces is null) Log.ErrorFormat("LastCoinInfo cannot be read, a fresh heap is built: {0}", text);
+        else SavedTable.Cap(pieces, "LastCoinInfo");
+        int restored = 0;
         foreach (CoinData data in pieces ?? [])
         {
             CoinObject? coin = CoinSpawner.GetObjectFromPool(data.coinType, transform)?.GetComponent<CoinObject>();
@@ -241,7 +252,9 @@ public sealed class GameManager : Behaviour
                 continue;
             }
             RestorePiece(coin, data);
+            restored++;
         }
+        if (pieces is not null) Log.InfoFormat("table restored: {0} of {1} saved pieces", restored, pieces.Count);
         spawner?.Restore(slotTimes);
         return pieces is not null;
     }
@@ -265,6 +278,12 @@ public sealed class GameManager : Behaviour
         coin.IssueNum = data.issueNum;
     }
 
+    /// <summary>Each autosave carries the table as it stands, so a crash loses at most one autosave interval.</summary>
+    private void OnAutosave()
+    {
+        if (m_tableReady) SaveState();
+    }
+
     protected override void OnApplicationQuit() => SaveOnLeave();
 
     protected override void OnApplicationPause(bool paused)
@@ -279,18 +298,64 @@ public sealed class GameManager : Behaviour
         PlayerPrefsMgr.Instance.LogInTime = NowStamp();
     }
 
-    /// <summary>Quit time, the table, the slot turn and the HUD, then the foreground seconds of this period.</summary>
+    /// <summary>The host hears of the last wins; then quit time, the table, the slot turn and the HUD, and the foreground seconds of this period.</summary>
     private void SaveOnLeave()
     {
+        GameControl.Instance.FlushGroups();
         PlayerPrefsMgr record = PlayerPrefsMgr.Instance;
         long now = NowStamp();
         record.LastQuitTimeStamp = now;
-        Save();
-        UIMgr.GetView<SlotView>().Save();
-        UIMgr.GetView<GameView>().Save();
+        // Before the table is back its saved texts are still the last good ones.
+        if (m_tableReady) SaveState();
         long total = record.OnlineTotalSeconds + (long)Math.Round((now - record.LogInTime) / 1000.0, MidpointRounding.AwayFromZero);
         record.OnlineTotalSeconds = total;
         Utils.Upload("coin_online_time", total.ToString(CultureInfo.InvariantCulture), "", "");
+    }
+
+    /// <summary>
+    /// The table, its pending drops, the slot turn and the HUD's wall time, as the next start
+    /// restores them. A table at rest is not written again: the record already holds it.
+    /// </summary>
+    private void SaveState()
+    {
+        ulong table = TableSignature();
+        if (m_savedTable != table || spawner?.HasPending == true)
+        {
+            Save();
+            m_savedTable = table;
+        }
+        UIMgr.GetView<SlotView>().Save();
+        UIMgr.GetView<GameView>().Save();
+    }
+
+    /// <summary>An FNV-style digest of everything a save keeps of the pieces, taken without allocating.</summary>
+    private static ulong TableSignature()
+    {
+        ulong h = 14695981039346656037UL;
+        void Mix(uint v) => h = (h ^ v) * 1099511628211UL;
+        void MixFloat(float f) => Mix(BitConverter.SingleToUInt32Bits(f));
+        List<CoinObject> coins = CoinObject.AllCoins;
+        Mix((uint)coins.Count);
+        foreach (CoinObject coin in coins)
+        {
+            Vector3 p = coin.transform.position;
+            Quaternion q = coin.transform.rotation;
+            MixFloat(p.X);
+            MixFloat(p.Y);
+            MixFloat(p.Z);
+            MixFloat(q.X);
+            MixFloat(q.Y);
+            MixFloat(q.Z);
+            MixFloat(q.W);
+            MixFloat(coin.Body.drag);
+            Mix((uint)coin.CoinType);
+            Mix((uint)coin.TowerFlag);
+            Mix((uint)coin.Effect);
+            Mix((uint)coin.RewardId);
+            Mix((uint)coin.IssueNum);
+            Mix((coin.Body.isKinematic ? 1u : 0u) | (coin.IsGrounded ? 2u : 0u) | (coin.TriggerImpact ? 4u : 0u));
+        }
+        return h;
     }
 
     private static long NowStamp() => TimeUtil.ToTimeStamp(TimeMgr.Instance.NowTime);

@@ -150,14 +150,20 @@ public sealed partial class CoinSpawner : Behaviour
             Log.Error("CoinSpawner: the waterfall point is not set");
             return;
         }
+        QueueWaterfallRows(WaterfallRows);
+    }
+
+    // The action list only ever holds waterfall rows, so its length is what a save keeps of it.
+    private void QueueWaterfallRows(int rows)
+    {
+        for (int row = 0; row < rows; row++) actionList.AddLast(new ActionInfo(SpawnWaterfallRow, PayoutDelay));
+    }
+
+    private void SpawnWaterfallRow()
+    {
+        if (waterFall is null) return;
         Vector3 w = waterFall.position;
-        for (int row = 0; row < WaterfallRows; row++)
-        {
-            actionList.AddLast(new ActionInfo(() =>
-            {
-                for (int k = 0; k < WaterfallColumns; k++) SpawnCoinById(ConfVar.defaultCoin, new Vector3(w.X, w.Y, w.Z - 0.75f + 0.5f * k));
-            }, PayoutDelay));
-        }
+        for (int k = 0; k < WaterfallColumns; k++) SpawnCoinById(ConfVar.defaultCoin, new Vector3(w.X, w.Y, w.Z - 0.75f + 0.5f * k));
     }
 
     /// <summary>The goods of a formation's stacks, one id per stack, shuffled.</summary>
@@ -252,13 +258,22 @@ public sealed partial class CoinSpawner : Behaviour
         }
     }
 
-    /// <summary>Stores the pending spawns (the queues and the tap list stay as they are); the empty text when nothing waits.</summary>
+    /// <summary>Stores the pending spawns and waterfall rows (the queues and the tap list stay as they are); the empty text when nothing waits.</summary>
     public void Save()
     {
-        List<SpawnInfo> main = mainQueue!.GetCurList(), extra = extraQueue!.GetCurList(), taps = new(clickList);
-        PlayerPrefsMgr.Instance.LastSpawning = main.Count == 0 && extra.Count == 0 && taps.Count == 0
-            ? ""
-            : Json.ToJson(new SpawnOnAir { toSpawnList = main, clickList = taps, extraSpawnList = extra }) ?? "";
+        if (!HasPending)
+        {
+            PlayerPrefsMgr.Instance.LastSpawning = "";
+            return;
+        }
+        var saved = new SpawnOnAir
+        {
+            toSpawnList = mainQueue!.GetCurList(),
+            clickList = new(clickList),
+            extraSpawnList = extraQueue!.GetCurList(),
+            waterfallRows = actionList.Count,
+        };
+        PlayerPrefsMgr.Instance.LastSpawning = Json.ToJson(saved) ?? "";
     }
 
     /// <summary>Brings back the saved spawns once; a player who still had slot chances gets no old payout.</summary>
@@ -274,6 +289,9 @@ public sealed partial class CoinSpawner : Behaviour
             Log.ErrorFormat("LastSpawning cannot be read: {0}", text);
             return;
         }
+        SavedTable.Cap(saved.toSpawnList, "LastSpawning main queue");
+        SavedTable.Cap(saved.extraSpawnList, "LastSpawning bell queue");
+        SavedTable.Cap(saved.clickList, "LastSpawning taps");
         int count = 0;
         if (slotTimes <= 0) count += mainQueue!.RestoreList(saved.toSpawnList);
         extraQueue!.RestoreList(saved.extraSpawnList);
@@ -282,11 +300,22 @@ public sealed partial class CoinSpawner : Behaviour
             clickList.Enqueue(tap);
             if (!tap.userClick) count++;
         }
+        // A bonus already paid for: its rows come back whatever chances the player holds.
+        int rows = Math.Max(0, saved.waterfallRows);
+        if (rows > SavedTable.MaxEntries / WaterfallColumns)
+        {
+            Log.ErrorFormat("LastSpawning holds {0} waterfall rows; only {1} are restored", rows, SavedTable.MaxEntries / WaterfallColumns);
+            rows = SavedTable.MaxEntries / WaterfallColumns;
+        }
+        QueueWaterfallRows(rows);
         Log.ErrorFormat("remaining spawn count: {0}", count);
     }
 
     /// <summary>Entries waiting in the main queue, the bell queue and the tap list.</summary>
     internal (int main, int extra, int taps) Pending => (mainQueue!.Count, extraQueue!.Count, clickList.Count);
+
+    /// <summary>Anything at all still to drop: queued spawns, waiting taps or waterfall rows.</summary>
+    public bool HasPending => mainQueue!.Count > 0 || extraQueue!.Count > 0 || clickList.Count > 0 || actionList.Count > 0;
 
     private void SpawnCoinByInfo(SpawnInfo info)
     {

@@ -9,7 +9,7 @@ using Shovara.Data;
 
 namespace Game.UI;
 
-/// <summary>Won pieces become gains here, most of them after an icon has flown from the catch point to its counter.</summary>
+/// <summary>Won pieces become gains here, at the catch; most of them then fly an icon from the catch point to its counter.</summary>
 public sealed partial class GameView
 {
     private const float RibbonLife = 1.35f;
@@ -37,32 +37,27 @@ public sealed partial class GameView
             Log.ErrorFormat("GotCoin: no goods {0}", info.type);
             return;
         }
+        // Everything is credited at the catch, so a quit while icons fly loses nothing: the flight is decoration.
         GameModel model = Model;
         switch (cfg.Type)
         {
             case GoodType.Coin:
             case GoodType.BigToShake:
-                PlayCoinTween(info, () =>
-                {
-                    model.AddCoins(cfg.Param1);
-                    GameControl.Instance.CacheTheGroup(cfg.Group);
-                    model.TryCollectPushCfg(cfg);
-                });
+                model.AddCoins(cfg.Param1);
+                GameControl.Instance.CacheTheGroup(cfg.Group);
+                model.TryCollectPushCfg(cfg);
+                PlayCoinTween(info);
                 break;
             case GoodType.Cash:
-                PlayCoinTween(info, () =>
-                {
-                    model.CashValue += cfg.Param1 / 100f;
-                    GameControl.Instance.CacheTheGroup(cfg.Group);
-                    model.TryCollectPushCfg(cfg);
-                });
+                model.CashValue += cfg.Param1 / 100f;
+                GameControl.Instance.CacheTheGroup(cfg.Group);
+                model.TryCollectPushCfg(cfg);
+                PlayCoinTween(info);
                 break;
             case GoodType.ItemWallOrShake:
-                PlayCoinTween(info, () =>
-                {
-                    if (cfg.Param1 != 0) model.ShakeTimes += 1;
-                    else model.WallTimes += 1;
-                });
+                if (cfg.Param1 != 0) model.ShakeTimes += 1;
+                else model.WallTimes += 1;
+                PlayCoinTween(info);
                 break;
             case GoodType.TreasureBox:
                 OpenTreasureBox();
@@ -78,17 +73,18 @@ public sealed partial class GameView
                 break;
             case GoodType.Card:
                 if (!RewardModel.Instance.CheckCollect(info.issueNum)) return;
-                PlayRibbon(cfg.EffectPath);
-                PlayCoinTween(info, () =>
+                if (RewardModel.Instance.CollectFragment(info.issueNum, 1))
                 {
-                    if (!RewardModel.Instance.CollectFragment(info.issueNum, 1)) return;
                     string entrance = string.Format(CultureInfo.InvariantCulture, "{0}_{1}", info.issueNum, RewardModel.Instance.CardFragmentNum);
                     Utils.Upload("coin_giftcard_get", entrance, "slot", "");
-                });
+                }
+                PlayRibbon(cfg.EffectPath);
+                PlayCoinTween(info);
                 break;
             case GoodType.Wheel:
+                model.LuckyWheelNum += 1;
                 PlayRibbon(cfg.EffectPath);
-                PlayCoinTween(info, () => model.LuckyWheelNum += 1);
+                PlayCoinTween(info);
                 break;
         }
     }
@@ -114,20 +110,15 @@ public sealed partial class GameView
     // ---- fly animations ----
 
     /// <summary>
-    /// Flies the goods' icon from below the catch point to its counter and then runs
-    /// <paramref name="callback"/> (the credit); coins and cash first show their value rising
-    /// from the catch point. A kind without a counter is credited at once.
+    /// Flies the goods' icon from below the catch point to its counter; coins and cash first show
+    /// their value rising from the catch point. A kind without a counter flies nothing.
     /// </summary>
-    public void PlayCoinTween(CoinInfo info, Action? callback)
+    public void PlayCoinTween(CoinInfo info)
     {
         GoodsCfg? cfg = ConfigMgr.Instance.GetConfig<GoodsCfg>(info.type);
         Transform? target = cfg is null ? null : FlyTarget(cfg, true);
         GameObject? icon = target is null || m_panel is null ? null : ResMgr.Instance.GetObjectFromPool(cfg!.FlyAnim, m_panel, 0f);
-        if (icon is null)
-        {
-            callback?.Invoke();
-            return;
-        }
+        if (icon is null) return;
         Vector2 local = LocalPoint(m_panel!, ScreenOf(info.pos));
         icon.transform.localPosition = new Vector3(local.X, FlyStartY, 0f);
         float wait = IconWait;
@@ -137,7 +128,7 @@ public sealed partial class GameView
             icon.SetActive(false);
             wait = TextWait;
         }
-        WaitForSeconds(wait, () => FlyIcon(icon, target!.position, false, callback));
+        WaitForSeconds(wait, () => FlyIcon(icon, target!.position, false, null));
     }
 
     /// <summary>

@@ -12,8 +12,13 @@ public sealed partial class GameView
 
     private static PlayerPrefsMgr Record => PlayerPrefsMgr.Instance;
 
-    /// <summary>Keeps the wall time left for the next start.</summary>
-    public void Save() => Record.WallRemainCDTime = m_wallRemainCDTime;
+    /// <summary>Keeps the wall time left for the next start (at every autosave, so only when it changed).</summary>
+    public void Save()
+    {
+        if (m_savedWallRemain == m_wallRemainCDTime) return;
+        m_savedWallRemain = m_wallRemainCDTime;
+        Record.WallRemainCDTime = m_wallRemainCDTime;
+    }
 
     /// <summary>A wall period still running at the last quit goes on counting, with the button locked.</summary>
     public void Restore()

@@ -33,6 +33,7 @@ public sealed partial class GameView : BaseView
     private Clocker? clocker_wall;
     private Clocker? clocker_shake;
     private int m_wallRemainCDTime;
+    private int? m_savedWallRemain;
     private SlotCounter? m_slotCounter;
     private Animator? anim_slot;
     private GameObject? go_remain;

@@ -122,6 +122,8 @@ public sealed class LoadingView : FullView
 
     private void RequestUserInfo()
     {
+        // Wins of the last run that the host never heard of go first, so its answer holds them.
+        GameControl.Instance.FlushGroups();
         GameToPlatform.GetUserInfo((ok, coin, cash, currency) =>
         {
             if (ok)

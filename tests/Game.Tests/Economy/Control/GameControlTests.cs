@@ -212,6 +212,38 @@ public sealed class GameControlTests : GameFixture
     }
 
     [Fact]
+    public void Wins_caught_while_the_hosts_answer_is_on_its_way_stay_on_top_of_its_balances()
+    {
+        Control.SyncCoinAndCash();
+        Control.CacheTheGroup(1002);
+        Control.CacheTheGroup(3002);
+
+        PlatformToGame.Instance.Response("""104:{"point":120,"cash":"2.5","currency":"$"}""");
+
+        Assert.Equal(125, Record.CoinCount);
+        Assert.Equal(2.55f, Record.CashValue, 4);
+    }
+
+    [Fact]
+    public void Groups_not_yet_reported_are_kept_in_the_record_and_the_next_run_reports_them_before_anything_else()
+    {
+        Control.CacheTheGroup(1002);
+        Control.CasheALotOfGroup(3001, 2);
+        Assert.Equal("1002:3001:3001", Record.UnreportedGroups);
+        Assert.Empty(Sent);
+
+        // The run ends without its batch; the next one starts from the record alone.
+        Common.GameCore.Singletons.ResetAll();
+        host.Register();
+        Control.FlushGroups();
+
+        Assert.Equal(["LaunchEvent2(1002:3001:3001)"], Sent);
+        Assert.Equal("", Record.UnreportedGroups);
+        // Written through at once: a crash now cannot make the next start send them again.
+        Assert.False(rt.GetSystem<Engine.Prefs.PreferenceStore>()!.dirty);
+    }
+
+    [Fact]
     public void A_failed_balance_sync_keeps_the_balances_and_checks_the_network()
     {
         Record.CoinCount = 77;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Engine.Prefs;
 using Game;
 using Game.Tests.Playfield.Manager;
 using Shovara;
@@ -35,7 +36,7 @@ public sealed class TableSaveTests : TableFixture
         Assert.Equal(first.transform.position.X, (float)p0.GetProperty("transX").GetDouble());
 
         using JsonDocument spawns = JsonDocument.Parse(record.LastSpawning);
-        Assert.Equal(["toSpawnList", "clickList", "extraSpawnList"], Members(spawns.RootElement));
+        Assert.Equal(["toSpawnList", "clickList", "extraSpawnList", "waterfallRows"], Members(spawns.RootElement));
         JsonElement main = spawns.RootElement.GetProperty("toSpawnList");
         Assert.Equal(2, main.GetArrayLength());
         Assert.Equal(SpawnMembers, Members(main[0]));
@@ -61,7 +62,7 @@ public sealed class TableSaveTests : TableFixture
     }
 
     [Fact]
-    public void A_saved_table_is_restored_once_with_its_held_stacks_still_held()
+    public void A_saved_table_is_restored_with_its_held_stacks_still_held_and_saved_afresh_at_once()
     {
         StartTable();
         int pieces = CoinObject.AllCoins.Count;
@@ -73,7 +74,8 @@ public sealed class TableSaveTests : TableFixture
         record.LastCoinInfo = saved;
         StartTable();
 
-        Assert.Equal("", record.LastCoinInfo);
+        // The restored table, not the text it was read from: a crash from here on brings it back.
+        using (JsonDocument fresh = JsonDocument.Parse(record.LastCoinInfo)) Assert.Equal(pieces, fresh.RootElement.GetArrayLength());
         Assert.Equal(pieces, CoinObject.AllCoins.Count);
         Assert.Empty(heap.list);
         Assert.All(CoinObject.AllCoins, c =>
@@ -97,8 +99,8 @@ public sealed class TableSaveTests : TableFixture
 
         Assert.True(heap.list.Count > 0);
         Assert.Equal(0, record.LastForwardPush);
-        // The saved table of a cut-short push hard is only set aside, not read.
-        Assert.Equal(pushHard == 0 ? "" : saved, record.LastCoinInfo);
+        // Either way the fresh heap takes the saved table's place at once.
+        using (JsonDocument fresh = JsonDocument.Parse(record.LastCoinInfo)) Assert.Equal(CoinObject.AllCoins.Count, fresh.RootElement.GetArrayLength());
         Assert.Equal(pushHard == 0, errors.Any(e => e.Contains("LastCoinInfo cannot be read")));
     }
 
@@ -117,7 +119,11 @@ public sealed class TableSaveTests : TableFixture
 
         StartTable(20);
 
-        Assert.Equal("", record.LastSpawning);
+        // Saved afresh as restored: the tap and the bell, not the payout that was dropped.
+        SpawnOnAir again = Json.FromJson<SpawnOnAir>(record.LastSpawning)!;
+        Assert.Empty(again.toSpawnList);
+        Assert.Single(again.clickList);
+        Assert.Single(again.extraSpawnList);
         Assert.Contains(errors, e => e == "remaining spawn count: 0");
         Assert.Equal((0, 0, 0), spawner.Pending);
         CoinObject tap = Assert.Single(CoinObject.AllCoins, c => c.UserClick);
@@ -125,6 +131,53 @@ public sealed class TableSaveTests : TableFixture
         CoinObject bell = Assert.Single(CoinObject.AllCoins, c => c.RewardId == 10);
         Assert.True(bell.Body.velocity.X < -1.5f && bell.Body.velocity.Z > 0.5f);
         Assert.Equal(2, CoinObject.AllCoins.Count);
+    }
+
+    [Fact]
+    public void Every_autosave_carries_the_table_and_the_waterfall_rows_that_a_restart_then_drops()
+    {
+        StartTable();
+        spawner.SpawnCoinBunch();
+        Seconds(1.2f);
+        int fallen = CoinObject.AllCoins.Count;
+
+        // The next autosave tick, with no pause or quit in between.
+        Seconds((float)PreferenceStore.AutosaveSeconds);
+        string pieces = record.LastCoinInfo, drops = record.LastSpawning;
+        using (JsonDocument saved = JsonDocument.Parse(pieces)) Assert.InRange(saved.RootElement.GetArrayLength(), fallen + 4, CoinObject.AllCoins.Count);
+        int rows = Json.FromJson<SpawnOnAir>(drops)!.waterfallRows;
+        Assert.InRange(rows, 1, 14);
+        Assert.False(rt.GetSystem<PreferenceStore>()!.dirty);
+
+        // A crash: the next start has only the record.
+        ClearTable();
+        Frames(1);
+        record.LastCoinInfo = pieces;
+        record.LastSpawning = drops;
+        int restored;
+        using (JsonDocument saved = JsonDocument.Parse(pieces)) restored = saved.RootElement.GetArrayLength();
+        StartTable(1);
+        Assert.True(spawner.HasPending);
+        Seconds(0.3f * rows + 0.5f);
+        Assert.Equal(restored + 4 * rows, CoinObject.AllCoins.Count);
+        Assert.False(spawner.HasPending);
+    }
+
+    [Fact]
+    public void An_over_long_saved_table_is_cut_to_the_limit_with_a_log_line()
+    {
+        // Laid apart in a block above the table, as no physics would ever stack them.
+        List<CoinData> pieces = Enumerable.Range(0, SavedTable.MaxEntries + 500)
+            .Select(i => new CoinData { transX = -2 + 0.4 * (i % 10), transY = 1 + 0.3 * (i / 100), transZ = -2 + 0.4 * (i / 10 % 10), rotW = 1, coinType = 1001, isTowerClip = -1 })
+            .ToList();
+        record.LastCoinInfo = Json.ToJson(pieces)!;
+        record.LastSpawning = Json.ToJson(new SpawnOnAir { waterfallRows = int.MaxValue })!;
+
+        StartTable(1);
+
+        Assert.Equal(SavedTable.MaxEntries, CoinObject.AllCoins.Count);
+        Assert.Contains(errors, e => e == $"LastCoinInfo holds {SavedTable.MaxEntries + 500} entries; only the first {SavedTable.MaxEntries} are restored");
+        Assert.Contains(errors, e => e.StartsWith($"LastSpawning holds {int.MaxValue} waterfall rows", StringComparison.Ordinal));
     }
 
     private static void ClearTable()
