@@ -20,6 +20,7 @@ public sealed class TrashMover : Behaviour
     private const float TurnTime = 1f;
     private const float GlowTime = 0.53f;
     private const float ClosedTime = 30f;
+    private const float SettleTime = 12f;
 
     public Transform? start;
     public Transform? end;
@@ -55,6 +56,9 @@ public sealed class TrashMover : Behaviour
         }
         m_body.position = start.position;
         Leg(0);
+        // Dark while a fresh or restored table settles: what the pusher's first strokes press over
+        // the lip is won, but the first chance is the player's to earn.
+        Close(SettleTime);
     }
 
     /// <summary>One leg of the 12-second round: out, wiggle, back, wiggle.</summary>
@@ -112,7 +116,7 @@ public sealed class TrashMover : Behaviour
             NoticeCenter.Instance.SentNotification((int)ENotice.GotCoin, new CoinInfo { type = coin.CoinType, pos = other.transform.position, issueNum = coin.IssueNum });
             Log.InfoFormat("Trash Got Slot Coin: {0}", coin.CoinType);
             GameManager.Instance?.GetSlotChance();
-            Close();
+            Close(ClosedTime);
         }
         RecyleCoin.TryRecycle(go);
     }
@@ -124,16 +128,16 @@ public sealed class TrashMover : Behaviour
         glow = StartCoroutine(Glow());
     }
 
-    private void Close()
+    private void Close(float seconds)
     {
         if (closed is not null) return;
-        closed = StartCoroutine(Closed());
+        closed = StartCoroutine(Closed(seconds));
     }
 
-    private IEnumerator Closed()
+    private IEnumerator Closed(float seconds)
     {
         SetOpen(false);
-        yield return new WaitForSeconds(ClosedTime);
+        yield return new WaitForSeconds(seconds);
         SetOpen(true);
         closed = null;
     }

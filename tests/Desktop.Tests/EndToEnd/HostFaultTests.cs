@@ -72,7 +72,8 @@ public sealed class HostFaultTests : ShellHarness
         // Later that day, on the table: a video and a batch draw go unanswered, then a tap drops a nickel.
         Requests table = Install(askAt: 15f);
         File.Delete(Path.Combine(dataDir, "log.txt"));
-        string play = WriteScript($"at 14 host-menu reply {mode}\nat 55 host-menu reply now\nat 56 tap 540 1100\nat 58 quit\n");
+        // The guide is still due (the first start never skipped it), so its Skip>> comes first.
+        string play = WriteScript($"at 10.3 tap 910 245\nat 14 host-menu reply {mode}\nat 55 host-menu reply now\nat 56 tap 540 1100\nat 58 quit\n");
         Assert.True(Run("--clock", LaterSameDay, "--script", play) == 0, logText + errors);
         Assert.Equal([false], table.videos);
         Assert.Equal([""], table.draws);

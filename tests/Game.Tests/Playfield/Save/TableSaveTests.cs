@@ -158,8 +158,11 @@ public sealed class TableSaveTests : TableFixture
         using (JsonDocument saved = JsonDocument.Parse(pieces)) restored = saved.RootElement.GetArrayLength();
         StartTable(1);
         Assert.True(spawner.HasPending);
+        // The table leans on its lip, so a restored heap may lose a piece or two over it meanwhile.
+        int won = 0;
+        NoticeCenter.Instance.Register((int)ENotice.GotCoin, (_, _) => won++);
         Seconds(0.3f * rows + 0.5f);
-        Assert.Equal(restored + 4 * rows, CoinObject.AllCoins.Count);
+        Assert.Equal(restored + 4 * rows, CoinObject.AllCoins.Count + won);
         Assert.False(spawner.HasPending);
     }
 
