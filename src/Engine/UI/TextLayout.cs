@@ -167,8 +167,7 @@ internal sealed class TextLayout
                 for (int j = start; j < i; j++) x += _advances[j];
             }
             x += _advances[i];
-            if (cp == ' ' || IsCjk(cp)) lastBreak = i + 1;
-            else if (i + 1 < chars.Count && IsCjk(chars[i + 1].codepoint)) lastBreak = i + 1;
+            if (i + 1 < chars.Count && CanBreakBetween(cp, chars[i + 1].codepoint)) lastBreak = i + 1;
         }
         _lines.Add((start, chars.Count, VisibleWidth(chars, start, chars.Count)));
     }
@@ -181,6 +180,29 @@ internal sealed class TextLayout
         for (int i = start; i < end; i++) w += _advances[i];
         return w;
     }
+
+    /// <summary>
+    /// A break chance after a space, and between CJK characters as Chinese and Japanese allow it:
+    /// never before small kana, closing brackets or punctuation, never after an opening bracket or
+    /// a currency sign, never inside a katakana word and never between a number and its unit.
+    /// </summary>
+    internal static bool CanBreakBetween(int before, int after)
+    {
+        if (before == ' ') return true;
+        if (after == ' ' || !(IsCjk(before) || IsCjk(after))) return false;
+        if (NoBreakBefore.Contains((char)after) || NoBreakAfter.Contains((char)before)) return false;
+        if (IsKatakana(before) && IsKatakana(after)) return false;
+        return !IsNumberPart(before);
+    }
+
+    private const string NoBreakBefore =
+        "、。，．・：；？！ー‐゠–〜～…‥）」』】〕〉》〙〗〟’”ゝゞヽヾ々〻ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿ）］｝＞％!?,.:;)]}%";
+
+    private const string NoBreakAfter = "（「『【〔〈《〘〖〝‘“［｛＜([{$＄¥￥£€";
+
+    private static bool IsKatakana(int cp) => cp is >= 0x30A0 and <= 0x30FF or >= 0x31F0 and <= 0x31FF or >= 0xFF66 and <= 0xFF9F;
+
+    private static bool IsNumberPart(int cp) => cp is >= '0' and <= '9' or >= 0xFF10 and <= 0xFF19;
 
     private static bool IsCjk(int cp) => cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF;
 

@@ -172,6 +172,20 @@ public sealed class TextTests : UIFixture
     }
 
     [Theory]
+    [InlineData("スロットのチャンス！", 9.5f, "スロットの/チャンス！")]
+    [InlineData("ちょっと待ってね。", 4.5f, "ちょっと/待って/ね。")]
+    [InlineData("「大当たり」をゲット", 6.5f, "「大当たり」/をゲット")]
+    [InlineData("可赢得老虎机次数！", 8.5f, "可赢得老虎机次/数！")]
+    [InlineData("还剩30秒结束", 3.5f, "还剩/30秒结/束")]
+    public void Chinese_and_Japanese_lines_break_only_where_their_scripts_allow(string text, float widthInEm, string lines)
+    {
+        Text t = NewText(text, size: 40, width: widthInEm * 40f);
+        t.font = Resources.Load<Font>("Fonts/NotoSansHans-Bold");
+        string shown = string.Join('/', t.glyphs.GroupBy(g => g.lineIndex).Select(l => string.Concat(l.Select(g => char.ConvertFromUtf32(g.codepoint)))));
+        Assert.Equal(lines, shown);
+    }
+
+    [Theory]
     [InlineData(TextAnchor.UpperLeft, -1, 1)]
     [InlineData(TextAnchor.MiddleCenter, 0, 0)]
     [InlineData(TextAnchor.LowerRight, 1, -1)]

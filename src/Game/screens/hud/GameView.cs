@@ -192,6 +192,8 @@ public sealed partial class GameView : BaseView
         SetLangSprite(p, "Left/btn_shake", "icon_shake", false);
         SetLangSprite(p, "Right/btn_collect", "icon_collect", false);
         SetLangSprite(p, "Right/btn_shop", "icon_shop", false);
+        SetLangSprite(p, "Right/btn_slot", "btn_slot", false);
+        SetLangSprite(p, "Right/btn_pay", "btn_pay", false);
         SetLangSprite(p, "Left/BonusBtn/Text", "Bonus", true);
         SetLangSprite(p, "Left/RewardBtn/Label", "reward", true);
     }
