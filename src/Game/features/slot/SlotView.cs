@@ -51,6 +51,12 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
     public override EViewType ViewType => EViewType.Ground;
     public override bool NeedUpdate => true;
 
+    /// <summary>The machine keeps to the letter-boxed table it stands on, so the HUD's top bar never covers its read-out.</summary>
+    public override void AdjustSafeArea()
+    {
+        if (root is { childCount: > 0 } r && r.GetChild(0) is RectTransform panel) AdjustSafeArea(panel);
+    }
+
     internal int Reward => m_reward;
     internal bool IsBusying => m_isBusying;
     internal bool IsScrolling => m_scrolling;
