@@ -60,7 +60,7 @@ internal sealed class ShellSession
         SceneRenderer? renderer = null;
         if (!_flags.headless)
         {
-            window = RaylibWindow.Open(settings.windowWidth, settings.windowHeight, "Shovara", out string? why);
+            window = RaylibWindow.Open(settings.windowWidth, settings.windowHeight, settings.windowPlace, "Shovara", out string? why);
             if (window is null)
             {
                 errors.WriteLine($"Shovara: {why}");
@@ -75,7 +75,7 @@ internal sealed class ShellSession
         // The stand-in host application answers the game's host calls, offline, from the data directory.
         DesktopHostApp host = DesktopHostApp.Start(rt);
         HostOverlays.Start(host);
-        var runner = _script is null ? null : new ScriptRunner(_script, log, settings.receiverObjectName, _screenshots.Add, host.menu.Run);
+        var runner = _script is null ? null : new ScriptRunner(_script, log, settings.receiverObjectName, _screenshots.Add, host.menu.Run, (w, h) => Resize(rt, window, w, h));
         bool escaped = false;
         try
         {
@@ -93,6 +93,7 @@ internal sealed class ShellSession
         finally
         {
             rt.Quit();
+            window?.placement.Save(_flags.dataDirectory);
             // GPU resources go before the window that owns them.
             renderer?.Dispose();
             window?.Dispose();
@@ -125,6 +126,12 @@ internal sealed class ShellSession
             if (rt.quitRequested || frames >= _flags.frames) return;
             pacer.Wait(_flags.fixedDeltaTime is null ? Application.targetFrameRate : 0);
         }
+    }
+
+    private static void Resize(Runtime rt, IShellWindow? window, int width, int height)
+    {
+        if (window is null) rt.Screen.SetSize(width, height);
+        else window.Resize(width, height);
     }
 
     /// <summary>Writes a screenshot; after the loop the scene is drawn once more, as the last frame's image is gone once shown.</summary>
