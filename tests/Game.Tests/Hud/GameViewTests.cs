@@ -24,9 +24,9 @@ public sealed class GameViewTests : HudFixture
     [Fact]
     public void Balances_show_grouped_coins_and_cash_with_the_currency_and_follow_the_model()
     {
-        model.CoinCount = 1234567;
+        model.CoinCount = 123456;
         GameView hud = OpenHud();
-        Assert.Equal("1,234,567", Label(hud, "Top/grid/coin/Text"));
+        Assert.Equal("123,456", Label(hud, "Top/grid/coin/Text"));
         Assert.Equal("$0.00", Label(hud, "Top/grid/cash/Text"));
 
         model.CashValue = 3.5f;

@@ -392,7 +392,8 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
         spawnEntry?.SetUnlimitTime(seconds);
     }
 
-    public void RefreshNickelCount(int count) => SetText(lb_nickel, ConfigMgr.Instance.GetMessageFormat("nickels", count));
+    public void RefreshNickelCount(int count) =>
+        NumberText.Fit(lb_nickel, ConfigMgr.Instance.GetMessageFormat("nickels", NumberText.Grouped(count)), ConfigMgr.Instance.GetMessageFormat("nickels", NumberText.Short(count)));
 
     public void SetUnlimitedNickelCount() => SetText(lb_nickel, ConfigMgr.Instance.GetMessageFormat("nickels", "∞"));
 

@@ -210,9 +210,9 @@ public sealed partial class GameView : BaseView
 
     // ---- labels and badges ----
 
-    public void RefreshCoinCount(int amount) => SetText(lb_coin, amount.ToString("N0", CultureInfo.CurrentCulture));
+    public void RefreshCoinCount(int amount) => NumberText.ShowCount(lb_coin, amount);
 
-    public void RefreshCashValue(float amount) => SetText(lb_cash, CashText(amount));
+    public void RefreshCashValue(float amount) => NumberText.ShowCash(lb_cash, Model.Currency, amount);
 
     public void RefreshSlotCounter(int times) => m_slotCounter?.RefreshTimes(times);
 
@@ -263,8 +263,6 @@ public sealed partial class GameView : BaseView
         go_redeem?.SetActive(on);
         rewardBtn?.SetActive(on);
     }
-
-    internal static string CashText(float amount) => string.Format(CultureInfo.CurrentCulture, "{0}{1:F2}", Model.Currency, amount);
 
     private static void SetText(Text? label, string text)
     {

@@ -30,7 +30,7 @@ public sealed class NickelReadout
         if (count != m_shownCount && m_count is not null)
         {
             m_shownCount = count;
-            m_count.text = count.ToString("N0", CultureInfo.CurrentCulture);
+            NumberText.ShowCount(m_count, count);
         }
         int seconds = SecondsToNext(count);
         if (seconds == m_shownSeconds || m_clock is null) return;
