@@ -9,36 +9,26 @@ namespace Game.Tests.Hud;
 public sealed class FittedNumberTests : HudFixture
 {
     [Theory]
-    [InlineData(99_999)]
-    [InlineData(100_000)]
-    [InlineData(8_765_432)]
-    [InlineData(999_999_999)]
-    public void A_coin_balance_fits_the_hud_counter_and_the_redemption_progress(int coins)
+    [InlineData("coin", 99_999)]
+    [InlineData("coin", 100_000)]
+    [InlineData("coin", 8_765_432)]
+    [InlineData("coin", 999_999_999)]
+    [InlineData("cash", 99.99)]
+    [InlineData("cash", 100.00)]
+    [InlineData("cash", 99_999.99)]
+    public void A_balance_fits_the_hud_counter_and_the_redemption_progress(string balance, double value)
     {
-        model.CoinCount = coins;
+        if (balance == "coin") model.CoinCount = (int)value;
+        else model.CashValue = (float)value;
         GameView hud = OpenHud();
-        AssertOneLineInside(hud.panel!.Find("Top/grid/coin/Text")!.GetComponent<Text>()!);
+        AssertOneLineInside(hud.panel!.Find($"Top/grid/{balance}/Text")!.GetComponent<Text>()!);
 
-        UIMgr.GetView<RedeemDialog>().Open();
+        RedeemDialog redeem = UIMgr.GetView<RedeemDialog>();
+        redeem.Open();
         Frames(30);
-        AssertOneLineInside(UIMgr.GetView<RedeemDialog>().token_text!);
-        Assert.Equal(coins, model.CoinCount);
-    }
-
-    [Theory]
-    [InlineData(99.99f)]
-    [InlineData(100.00f)]
-    [InlineData(99_999.99f)]
-    public void A_cash_balance_fits_the_hud_counter_and_the_redemption_progress(float cash)
-    {
-        model.CashValue = cash;
-        GameView hud = OpenHud();
-        AssertOneLineInside(hud.panel!.Find("Top/grid/cash/Text")!.GetComponent<Text>()!);
-
-        UIMgr.GetView<RedeemDialog>().Open();
-        Frames(30);
-        AssertOneLineInside(UIMgr.GetView<RedeemDialog>().card_text!);
-        Assert.Equal(cash, model.CashValue);
+        AssertOneLineInside(balance == "coin" ? redeem.token_text! : redeem.card_text!);
+        if (balance == "coin") Assert.Equal((int)value, model.CoinCount);
+        else Assert.Equal((float)value, model.CashValue);
     }
 
     [Theory]
