@@ -124,7 +124,7 @@ public sealed class UIMgr : Behaviour
         m_CurrentViewDict[EViewType.Main] = new RecordCanvasLayer(CanvasOr(EViewType.Main, fallback), 1);
         m_CurrentViewDict[EViewType.SubDialog] = new CanvasLayer(CanvasOr(EViewType.SubDialog, fallback), 1);
         m_CurrentViewDict[EViewType.Middle] = new OrderCanvasLayer(CanvasOr(EViewType.Middle, fallback), 0);
-        m_CurrentViewDict[EViewType.Dialog] = new CanvasLayer(CanvasOr(EViewType.Dialog, fallback), 1);
+        m_CurrentViewDict[EViewType.Dialog] = new OpenerCanvasLayer(CanvasOr(EViewType.Dialog, fallback), 1);
         m_CurrentViewDict[EViewType.Guide] = new CanvasLayer(CanvasOr(EViewType.Guide, fallback), 1);
         m_CurrentViewDict[EViewType.Transition] = new CanvasLayer(CanvasOr(EViewType.Transition, fallback), 1);
         m_CurrentViewDict[EViewType.Other] = new OrderCanvasLayer(CanvasOr(EViewType.Other, fallback), 0);
