@@ -392,6 +392,9 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
         spawnEntry?.SetUnlimitTime(seconds);
     }
 
+    /// <summary>Seconds of unlimited nickels left, rounded up as the read-out shows them; 0 when none run.</summary>
+    public int UnlimitedSeconds => spawnEntry?.GetUnlimitTime() ?? 0;
+
     public void RefreshNickelCount(int count) =>
         NumberText.Fit(lb_nickel, ConfigMgr.Instance.GetMessageFormat("nickels", NumberText.Grouped(count)), ConfigMgr.Instance.GetMessageFormat("nickels", NumberText.Short(count)));
 

@@ -80,6 +80,11 @@ public sealed partial class GameView : BaseView
 
         Bind(p, "Top/grid/coin", _ => GameToPlatform.OpenDetail());
         Bind(p, "Top/grid/cash", _ => GameToPlatform.OpenDetail());
+        Bind(p, "Top/grid/nickel", _ =>
+        {
+            m_nickels?.StopPulse();
+            UIMgr.GetView<NickelsDialog>().Open();
+        });
         Bind(p, "Top/btn_setting", _ => UIMgr.GetView<SettingDialog>().Open());
         Bind(p, "Right/btn_slot", _ =>
         {
@@ -215,6 +220,9 @@ public sealed partial class GameView : BaseView
     public void RefreshCashValue(float amount) => NumberText.ShowCash(lb_cash, Model.Currency, amount);
 
     public void RefreshSlotCounter(int times) => m_slotCounter?.RefreshTimes(times);
+
+    /// <summary>A tap with no nickels after "More Nickels" was offered: the chip's countdown pulses until the player taps it.</summary>
+    public void PulseNickelCountdown() => m_nickels?.Pulse();
 
     /// <summary>The payout badge of a slot turn: a cash or coin icon and the pieces still to fall; hidden at 0 and for other rewards.</summary>
     public void SetRemainCoin(int amount, ESlotRewardType type)
