@@ -177,6 +177,8 @@ public sealed class TextTests : UIFixture
     [InlineData("「大当たり」をゲット", 6.5f, "「大当たり」/をゲット")]
     [InlineData("可赢得老虎机次数！", 8.5f, "可赢得老虎机次/数！")]
     [InlineData("还剩30秒结束", 3.5f, "还剩/30秒结/束")]
+    // With no place allowed, a line breaks where words are only kept whole for looks, not inside them.
+    [InlineData("9,000,000コイン", 6f, "9,000,000/コイン")]
     public void Chinese_and_Japanese_lines_break_only_where_their_scripts_allow(string text, float widthInEm, string lines)
     {
         Text t = NewText(text, size: 40, width: widthInEm * 40f);
