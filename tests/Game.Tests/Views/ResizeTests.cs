@@ -41,6 +41,34 @@ public sealed class ResizeTests : HudFixture
         Assert.NotEqual(before.width, after.width, 0.5f);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(600, 1300)]
+    public void The_letterbox_bands_cover_the_window_outside_the_design_area_after_a_resize(int w, int h)
+    {
+        rt.Screen.SetSize(540, 960);
+        Frames(1);
+        LetterboxBands bands = UIMgr.Instance!.GetComponentInChildren<LetterboxBands>()!;
+        Assert.False(bands.first!.gameObject.activeSelf);
+
+        rt.Screen.SetSize(w, h);
+        Frames(1);
+        Canvas.ForceUpdateCanvases();
+        Rect safe = rt.Screen.safeArea;
+        Rect first = Box(bands.first!.rectTransform), second = Box(bands.second!.rectTransform);
+        bool beside = w * 16 > h * 9;
+        Rect expectedFirst = beside ? new Rect(0, 0, safe.x, h) : new Rect(0, 0, w, safe.y);
+        Rect expectedSecond = beside ? new Rect(safe.xMax, 0, w - safe.xMax, h) : new Rect(0, safe.yMax, w, h - safe.yMax);
+        foreach ((Rect got, Rect want) in new[] { (first, expectedFirst), (second, expectedSecond) })
+        {
+            Assert.Equal(want.x, got.x, 0.5f);
+            Assert.Equal(want.y, got.y, 0.5f);
+            Assert.Equal(want.width, got.width, 0.5f);
+            Assert.Equal(want.height, got.height, 0.5f);
+        }
+        Assert.NotNull(bands.first.texture);
+    }
+
     /// <summary>Opens the view and measures it.</summary>
     private Rect Placed(string view)
     {
@@ -65,6 +93,11 @@ public sealed class ResizeTests : HudFixture
             "full screen" => (RectTransform)UIMgr.GetView<MainView>().root!.GetChild(0),
             _ => (RectTransform)UIMgr.GetView<SettingDialog>().root!.GetChild(1),
         };
+        return Box(rect);
+    }
+
+    private static Rect Box(RectTransform rect)
+    {
         Span<Vector3> c = stackalloc Vector3[4];
         rect.GetWorldCorners(c);
         return Rect.MinMax(c[0].X, c[0].Y, c[2].X, c[2].Y);

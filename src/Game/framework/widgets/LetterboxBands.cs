@@ -16,6 +16,9 @@ public sealed class LetterboxBands : Behaviour
     private const string SideArt = "UI/Texture2D/band_side";
     private const string EndArt = "UI/Texture2D/band_end";
 
+    /// <summary>Canvas units a texel of the art covers: the art keeps one size on the design whatever the band's.</summary>
+    private const float UnitsPerTexel = 2f;
+
     private RawImage? m_first;
     private RawImage? m_second;
     private CanvasScaler? m_scaler;
@@ -75,18 +78,21 @@ public sealed class LetterboxBands : Behaviour
         bool beside = safe.x > 0f;
         if (beside)
         {
-            Fit(m_first, new Rect(0f, 0f, safe.x, Screen.height), s, m_side, true);
-            Fit(m_second, new Rect(safe.xMax, 0f, Screen.width - safe.xMax, Screen.height), s, m_side, true);
+            Fit(m_first, new Rect(0f, 0f, safe.x, Screen.height), s, m_side, new Vector2(1f, 0.5f));
+            Fit(m_second, new Rect(safe.xMax, 0f, Screen.width - safe.xMax, Screen.height), s, m_side, new Vector2(0f, 0.5f));
         }
         else
         {
-            Fit(m_first, new Rect(0f, 0f, Screen.width, safe.y), s, m_end, false);
-            Fit(m_second, new Rect(0f, safe.yMax, Screen.width, Screen.height - safe.yMax), s, m_end, false);
+            Fit(m_first, new Rect(0f, 0f, Screen.width, safe.y), s, m_end, new Vector2(0.5f, 1f));
+            Fit(m_second, new Rect(0f, safe.yMax, Screen.width, Screen.height - safe.yMax), s, m_end, new Vector2(0.5f, 0f));
         }
     }
 
-    /// <summary>Covers a band of the screen; the art spans the band's width (or height) and repeats along its length.</summary>
-    private static void Fit(RawImage? band, Rect pixels, float s, Texture2D? art, bool upright)
+    /// <summary>
+    /// Covers a band of the screen with the art repeated at its own size, a whole tile meeting the
+    /// design area at <paramref name="inner"/> (the band's side next to it, as a fraction of the band).
+    /// </summary>
+    private static void Fit(RawImage? band, Rect pixels, float s, Texture2D? art, Vector2 inner)
     {
         if (band is null) return;
         var rt = band.rectTransform;
@@ -96,8 +102,9 @@ public sealed class LetterboxBands : Behaviour
         band.gameObject.SetActive(shown);
         if (!shown) return;
         band.texture = art;
-        band.uvRect = upright
-            ? new Rect(0f, 0f, 1f, pixels.height / (pixels.width * art!.height / art.width))
-            : new Rect(0f, 0f, pixels.width / (pixels.height * art!.width / art.height), 1f);
+        var tiles = new Vector2(rt.sizeDelta.X / (art!.width * UnitsPerTexel), rt.sizeDelta.Y / (art.height * UnitsPerTexel));
+        // Shift so that a tile edge falls on the inner side of the band.
+        Vector2 start = -tiles * inner;
+        band.uvRect = new Rect(start.X - MathF.Floor(start.X), start.Y - MathF.Floor(start.Y), tiles.X, tiles.Y);
     }
 }
