@@ -73,6 +73,29 @@ public sealed class TextTests : UIFixture
     }
 
     [Fact]
+    public void A_bundled_face_below_the_descriptor_is_used_an_absent_one_is_skipped_quietly_and_one_outside_is_refused()
+    {
+        string dir = Path.Combine(dataDir, "assets", "Fonts");
+        Directory.CreateDirectory(Path.Combine(dir, "files"));
+        File.Copy("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", Path.Combine(dir, "files", "Shipped.ttf"));
+        File.WriteAllText(Path.Combine(dir, "Release.json"), """
+            { "faces": [ { "bundled": "files/NotThere.ttf" }, { "bundled": "../../outside.ttf" }, { "bundled": "files/Shipped.ttf" } ] }
+            """);
+        var loose = Runtime.Create(new RuntimeOptions { dataDirectory = dataDir, assetsDirectory = Path.Combine(dataDir, "assets"), fixedDeltaTime = Frame });
+        try
+        {
+            Font font = Resources.Load<Font>("Fonts/Release")!;
+            Assert.EndsWith("Shipped.ttf", font.primary.source);
+            Assert.DoesNotContain(logs, l => l.text.Contains("NotThere"));
+            Assert.Single(logs, l => l.type == LogType.Error && l.text.Contains("outside.ttf"));
+        }
+        finally
+        {
+            loose.Dispose();
+        }
+    }
+
+    [Fact]
     public void Best_fit_shrinks_the_size_until_the_text_fits_its_rect()
     {
         Text t = NewText("A message that is far too long for its little box", size: 60, width: 300, height: 120);
