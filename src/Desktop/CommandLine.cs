@@ -17,6 +17,7 @@ public sealed class CommandLine
           --frames N           end after N frames
           --script FILE        run the steps of a script file
           --screenshot FILE    write a PNG of the last frame
+          --window WxH         open the window at this size in pixels, e.g. 1280x720 (else its last size)
           --lang CODE          device language (en, zh, zh-TW, de, ja, ...)
           --culture NAME       device culture for formatting (en-US, de-DE, ...)
           --utc-offset HOURS   device time-zone offset from UTC
@@ -36,6 +37,9 @@ public sealed class CommandLine
     public int? frames { get; private set; }
     public string? scriptFile { get; private set; }
     public string? screenshotFile { get; private set; }
+
+    /// <summary>The window's size at the start, over the remembered and the configured one.</summary>
+    public (int width, int height)? windowSize { get; private set; }
     /// <summary>The language code as given; it overrides the language setting.</summary>
     public string? languageCode { get; private set; }
     public string? culture { get; private set; }
@@ -104,7 +108,7 @@ public sealed class CommandLine
     }
 
     private static bool IsValueFlag(string flag) => flag is "--data-dir" or "--fixed-dt" or "--seed" or "--clock" or "--frames"
-        or "--script" or "--screenshot" or "--lang" or "--culture" or "--utc-offset" or "--settings" or "--scene";
+        or "--script" or "--screenshot" or "--window" or "--lang" or "--culture" or "--utc-offset" or "--settings" or "--scene";
 
     /// <summary>Stores one flag's value; the error text when the value is bad.</summary>
     private string? Set(string flag, string value)
@@ -134,6 +138,11 @@ public sealed class CommandLine
                 if (!int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) || n < 1) return $"{flag} needs a whole number of at least 1, not '{value}'";
                 frames = n;
                 return null;
+            case "--window":
+                if (ParseWindowSize(value) is not { } size)
+                    return $"{flag} needs WIDTHxHEIGHT in pixels, at least {RaylibWindow.MinWidth}x{RaylibWindow.MinHeight} and at most {RaylibWindow.MaxSide} a side, not '{value}'";
+                windowSize = size;
+                return null;
             case "--lang":
                 if (DeviceFacts.ParseLanguage(value) is null) return $"{flag} does not know the language '{value}'";
                 languageCode = value.Trim();
@@ -155,6 +164,15 @@ public sealed class CommandLine
                 else scene = value;
                 return null;
         }
+    }
+
+    private static (int, int)? ParseWindowSize(string text)
+    {
+        string[] sides = text.Trim().Split('x', 'X', '×');
+        if (sides.Length != 2) return null;
+        if (!int.TryParse(sides[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) || !int.TryParse(sides[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)) return null;
+        if (w < RaylibWindow.MinWidth || h < RaylibWindow.MinHeight || w > RaylibWindow.MaxSide || h > RaylibWindow.MaxSide) return null;
+        return (w, h);
     }
 
     /// <summary>A wall-clock time without a zone stays local; one with a zone becomes its UTC instant.</summary>

@@ -16,6 +16,12 @@ internal interface IShellWindow : IDisposable
     /// <summary>Shows the frame and collects the next events.</summary>
     void EndDraw();
 
+    /// <summary>Gives the window a new size in pixels; the next poll hands it to the runtime.</summary>
+    void Resize(int width, int height);
+
+    /// <summary>Where the window is and how big, out of full screen (what the next run opens at).</summary>
+    WindowPlacement placement { get; }
+
     /// <summary>Writes what has been drawn this frame as a PNG; false when it could not be written.</summary>
     bool SaveScreenshot(string path);
 }

@@ -13,6 +13,9 @@ internal sealed class RaylibWindow : IShellWindow
     public const int MinWidth = 90;
     public const int MinHeight = 160;
 
+    /// <summary>The largest window side asked for, in pixels.</summary>
+    public const int MaxSide = 8192;
+
     private static readonly (KeyboardKey raylib, KeyCode game)[] Keys = BuildKeyTable();
 
     // Unknown until the first poll, which hands the real size to the runtime.
@@ -22,13 +25,18 @@ internal sealed class RaylibWindow : IShellWindow
     private bool _active = true;
     private Vector2 _pointer = new(float.NaN);
     private bool _pointerDown;
+    private WindowPlacement _windowed;
 
-    private RaylibWindow()
+    private RaylibWindow(WindowPlacement windowed)
     {
+        _windowed = windowed;
     }
 
-    /// <summary>Opens the window; null and a reason when no window can be had (no display).</summary>
-    public static RaylibWindow? Open(int width, int height, string title, out string? error)
+    /// <summary>
+    /// Opens the window; at <paramref name="at"/>'s position too when one is given and it lies on a
+    /// monitor. Null and a reason when no window can be had (no display).
+    /// </summary>
+    public static RaylibWindow? Open(int width, int height, WindowPlacement? at, string title, out string? error)
     {
         try
         {
@@ -51,8 +59,43 @@ internal sealed class RaylibWindow : IShellWindow
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         // The shell paces frames itself, so --fixed-dt runs as fast as it can.
         Raylib.SetTargetFPS(0);
+        if (at is not null && OnAMonitor(at.x, at.y)) Raylib.SetWindowPosition(at.x, at.y);
         error = null;
-        return new RaylibWindow();
+        return new RaylibWindow(Place(width, height));
+    }
+
+    public WindowPlacement placement => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) ? _windowed : Place(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public void Resize(int width, int height) => Raylib.SetWindowSize(width, height);
+
+    /// <summary>F11: the window fills its monitor, or goes back to the size and place it had.</summary>
+    private void ToggleFullScreen()
+    {
+        bool full = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (!full) _windowed = Place(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Raylib.ToggleBorderlessWindowed();
+        if (full)
+        {
+            Raylib.SetWindowSize(_windowed.width, _windowed.height);
+            Raylib.SetWindowPosition(_windowed.x, _windowed.y);
+        }
+    }
+
+    private static WindowPlacement Place(int width, int height)
+    {
+        Vector2 at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, width, height);
+    }
+
+    /// <summary>A remembered position is used only while its corner is on one of today's monitors.</summary>
+    private static bool OnAMonitor(int x, int y)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            Vector2 origin = Raylib.GetMonitorPosition(m);
+            if (x >= origin.X && y >= origin.Y && x < origin.X + Raylib.GetMonitorWidth(m) - MinWidth && y < origin.Y + Raylib.GetMonitorHeight(m) - MinHeight) return true;
+        }
+        return false;
     }
 
     public bool closeRequested => Raylib.WindowShouldClose();
@@ -90,6 +133,8 @@ internal sealed class RaylibWindow : IShellWindow
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f) rt.Input.QueueScroll(wheel);
 
+        // F11 belongs to the window, not to the game.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
         foreach ((KeyboardKey raylib, KeyCode game) in Keys)
         {
             if (Raylib.IsKeyPressed(raylib)) rt.Input.QueueKey(game, true);
@@ -135,7 +180,8 @@ internal sealed class RaylibWindow : IShellWindow
             (KeyboardKey.Left, KeyCode.LeftArrow),
             (KeyboardKey.Right, KeyCode.RightArrow),
         };
-        for (int i = 0; i < 12; i++) keys.Add((KeyboardKey.F1 + i, KeyCode.F1 + i));
+        for (int i = 0; i < 12; i++)
+            if (KeyboardKey.F1 + i != KeyboardKey.F11) keys.Add((KeyboardKey.F1 + i, KeyCode.F1 + i));
         for (int i = 0; i < 26; i++) keys.Add((KeyboardKey.A + i, KeyCode.A + i));
         for (int i = 0; i < 10; i++) keys.Add((KeyboardKey.Zero + i, KeyCode.Alpha0 + i));
         return keys.ToArray();

@@ -65,7 +65,7 @@ internal sealed class ShellSession
         SceneRenderer? renderer = null;
         if (!_flags.headless)
         {
-            window = RaylibWindow.Open(settings.windowWidth, settings.windowHeight, "Shovara", out string? why);
+            window = RaylibWindow.Open(settings.windowWidth, settings.windowHeight, settings.windowPlace, "Shovara", out string? why);
             if (window is null)
             {
                 errors.WriteLine($"Shovara: {why}");
@@ -81,7 +81,7 @@ internal sealed class ShellSession
         DesktopHostApp host = DesktopHostApp.Start(rt);
         AccountRecovery.RestoreFromRecord(host.account);
         HostOverlays.Start(host);
-        var runner = _script is null ? null : new ScriptRunner(_script, log, settings.receiverObjectName, _screenshots.Add, host.menu.Run);
+        var runner = _script is null ? null : new ScriptRunner(_script, log, settings.receiverObjectName, _screenshots.Add, host.menu.Run, (w, h) => Resize(rt, window, w, h));
         bool escaped = false;
         using var signals = new QuitSignals();
         try
@@ -100,6 +100,7 @@ internal sealed class ShellSession
         finally
         {
             rt.Quit();
+            window?.placement.Save(_flags.dataDirectory);
             // GPU resources go before the window that owns them.
             renderer?.Dispose();
             window?.Dispose();
@@ -140,6 +141,12 @@ internal sealed class ShellSession
             if (rt.quitRequested || frames >= _flags.frames) return;
             pacer.Wait(_flags.fixedDeltaTime is null ? Application.targetFrameRate : 0);
         }
+    }
+
+    private static void Resize(Runtime rt, IShellWindow? window, int width, int height)
+    {
+        if (window is null) rt.Screen.SetSize(width, height);
+        else window.Resize(width, height);
     }
 
     /// <summary>Writes a screenshot; after the loop the scene is drawn once more, as the last frame's image is gone once shown.</summary>

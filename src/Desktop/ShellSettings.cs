@@ -6,7 +6,7 @@ namespace Desktop;
 /// The build settings of a run (shipped, user file, --settings file, then the command line) and
 /// the values the shell itself reads from them.
 /// </summary>
-internal sealed record ShellSettings(SettingsTable table, int windowWidth, int windowHeight, SystemLanguage? language, string receiverObjectName, bool allowOpenLinks)
+internal sealed record ShellSettings(SettingsTable table, int windowWidth, int windowHeight, WindowPlacement? windowPlace, SystemLanguage? language, string receiverObjectName, bool allowOpenLinks)
 {
     private const int DefaultWidth = 540;
     private const int DefaultHeight = 960;
@@ -19,11 +19,15 @@ internal sealed record ShellSettings(SettingsTable table, int windowWidth, int w
 
         int width = table.GetInt(SettingKeys.WindowWidth, DefaultWidth);
         int height = table.GetInt(SettingKeys.WindowHeight, DefaultHeight);
-        if (width < RaylibWindow.MinWidth || height < RaylibWindow.MinHeight)
+        if (width < RaylibWindow.MinWidth || height < RaylibWindow.MinHeight || width > RaylibWindow.MaxSide || height > RaylibWindow.MaxSide)
         {
-            Log.Warning($"Settings: a {width} × {height} window is too small; using {DefaultWidth} × {DefaultHeight}");
+            Log.Warning($"Settings: a {width} × {height} window is out of range; using {DefaultWidth} × {DefaultHeight}");
             (width, height) = (DefaultWidth, DefaultHeight);
         }
+        // The flag wins; else the size the player left the window at.
+        WindowPlacement? remembered = flags.headless ? null : WindowPlacement.Load(flags.dataDirectory);
+        if (flags.windowSize is { } asked) (width, height) = asked;
+        else if (remembered is not null) (width, height) = (remembered.width, remembered.height);
 
         string languageCode = table.GetString(SettingKeys.Language) ?? "";
         SystemLanguage? language = DeviceFacts.ParseLanguage(languageCode);
@@ -31,6 +35,6 @@ internal sealed record ShellSettings(SettingsTable table, int windowWidth, int w
             Log.Warning($"Settings: unknown language \"{languageCode}\"; following the device");
 
         string receiver = table.GetString(SettingKeys.HostReceiverObject) is { Length: > 0 } name ? name : "PlatformToGame";
-        return new ShellSettings(table, width, height, language, receiver, table.GetBool(SettingKeys.LinksAllowOpen, true));
+        return new ShellSettings(table, width, height, remembered, language, receiver, table.GetBool(SettingKeys.LinksAllowOpen, true));
     }
 }

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
         [
             "--data-dir", "rel/data", "--headless", "--fixed-dt=0.02", "--seed", "-7", "--clock", "2024-02-29T23:59:30",
             "--frames=600", "--script", "a.script", "--screenshot", "out.png", "--lang", "zh-TW", "--culture", "de-DE",
-            "--utc-offset=-3.5", "--settings", "s.json", "--scene", "UiGallery",
+            "--utc-offset=-3.5", "--settings", "s.json", "--scene", "UiGallery", "--window", "1280x720",
         ], out string? error);
 
         Assert.Null(error);
@@ -28,6 +28,7 @@ public sealed class CommandLineTests
         Assert.Equal(-3.5, cl.utcOffsetHours);
         Assert.Equal(Path.GetFullPath("s.json"), cl.settingsFile);
         Assert.Equal("UiGallery", cl.scene);
+        Assert.Equal((1280, 720), cl.windowSize);
         Assert.False(cl.help);
     }
 
@@ -58,6 +59,10 @@ public sealed class CommandLineTests
     [InlineData("--utc-offset needs hours", "--utc-offset", "15")]
     [InlineData("--headless takes no value", "--headless=1")]
     [InlineData("--scene needs a value", "--scene=")]
+    [InlineData("--window needs WIDTHxHEIGHT", "--window", "1280")]
+    [InlineData("--window needs WIDTHxHEIGHT", "--window", "80x720")]
+    [InlineData("--window needs WIDTHxHEIGHT", "--window", "-1280x720")]
+    [InlineData("--window needs WIDTHxHEIGHT", "--window", "9000x720")]
     public void ABadFlagIsNamedInTheMessage(string message, params string[] args)
     {
         Assert.Null(CommandLine.Parse(args, out string? error));

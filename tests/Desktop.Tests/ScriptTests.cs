@@ -22,6 +22,7 @@ public sealed class ScriptTests
             at 3 host GameLog 1
             at 3 host QuitTheGame
             at 3 host Response {"code": 103, "value": "a b"}
+            at 3.5 resize 1280 720
             at 4 screenshot shots/with space.png
             at 4 assert-log 日志 # kept as text
             at 5 quit
@@ -40,9 +41,10 @@ public sealed class ScriptTests
             new ScriptStep(10, 3, ScriptAction.Host, text: "GameLog", argument: "1"),
             new ScriptStep(11, 3, ScriptAction.Host, text: "QuitTheGame"),
             new ScriptStep(12, 3, ScriptAction.Host, text: "Response", argument: "{\"code\": 103, \"value\": \"a b\"}"),
-            new ScriptStep(13, 4, ScriptAction.Screenshot, text: "shots/with space.png"),
-            new ScriptStep(14, 4, ScriptAction.AssertLog, text: "日志 # kept as text"),
-            new ScriptStep(15, 5, ScriptAction.Quit),
+            new ScriptStep(13, 3.5, ScriptAction.Resize, 1280, 720),
+            new ScriptStep(14, 4, ScriptAction.Screenshot, text: "shots/with space.png"),
+            new ScriptStep(15, 4, ScriptAction.AssertLog, text: "日志 # kept as text"),
+            new ScriptStep(16, 5, ScriptAction.Quit),
         }, script!.steps);
     }
 
@@ -63,6 +65,10 @@ public sealed class ScriptTests
     [InlineData("at 1 screenshot", 1, "screenshot needs a file")]
     [InlineData("at 1 assert-log   ", 1, "assert-log needs the text")]
     [InlineData("at 1 quit now", 1, "unexpected 'now' after quit")]
+    [InlineData("at 1 resize 1280", 1, "resize needs WIDTH HEIGHT")]
+    [InlineData("at 1 resize 1280 100", 1, "resize needs WIDTH HEIGHT")]
+    [InlineData("at 1 resize 1280.5 720", 1, "resize needs WIDTH HEIGHT")]
+    [InlineData("at 1 resize 1280 720 now", 1, "unexpected 'now' after resize")]
     [InlineData("at 2 pause\n# ok\nat 1 resume", 3, "time 1 is before the previous step's 2")]
     public void AMalformedLineIsNamedByItsNumber(string text, int line, string problem)
     {

@@ -25,6 +25,21 @@ public sealed class ShellRunTests : ShellHarness
     }
 
     [Fact]
+    public void AHeadlessResizeGivesTheScreenItsNewSizeAndTapsLandInItsDesignArea()
+    {
+        // 1280 × 720 letter-boxes the 9:16 area to 405 × 720 in the middle, from x 437.5.
+        string script = WriteScript("""
+            at 0 resize 1280 720
+            at 0.1 tap 0 0
+            at 0.5 assert-log pointer down at 437.5 720
+            at 0.6 quit
+            """);
+
+        Assert.Equal(Shell.ExitOk, Run("--scene", GameEntry.DebugScene, "--script", script));
+        Assert.DoesNotContain("failed", logText);
+    }
+
+    [Fact]
     public void AFailingAssertFailsTheRunAfterTheRestOfTheScriptHasRun()
     {
         string script = WriteScript("""

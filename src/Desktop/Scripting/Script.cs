@@ -95,6 +95,7 @@ public sealed class Script
             "resume" => ScriptAction.Resume,
             "host" => ScriptAction.Host,
             "host-menu" => ScriptAction.HostMenu,
+            "resize" => ScriptAction.Resize,
             "screenshot" => ScriptAction.Screenshot,
             "assert-log" => ScriptAction.AssertLog,
             "quit" => ScriptAction.Quit,
@@ -115,6 +116,14 @@ public sealed class Script
                     return null;
                 }
                 step = step with { x = x, y = y };
+                break;
+            case ScriptAction.Resize:
+                if (!TryWindowSide(words.Next(), RaylibWindow.MinWidth, out int w) || !TryWindowSide(words.Next(), RaylibWindow.MinHeight, out int h))
+                {
+                    problem = $"resize needs WIDTH HEIGHT in pixels ({RaylibWindow.MinWidth}-{RaylibWindow.MaxSide} by {RaylibWindow.MinHeight}-{RaylibWindow.MaxSide})";
+                    return null;
+                }
+                step = step with { x = w, y = h };
                 break;
             case ScriptAction.Key:
                 if (ParseKey(words.Next()) is not { } key)
@@ -156,6 +165,9 @@ public sealed class Script
         problem = null;
         return step;
     }
+
+    private static bool TryWindowSide(string? word, int min, out int value) =>
+        int.TryParse(word, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= min && value <= RaylibWindow.MaxSide;
 
     private static bool TryCoordinate(string? word, float max, out float value) =>
         float.TryParse(word, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value >= 0f && value <= max;

@@ -12,6 +12,8 @@ public enum ScriptAction
     Host,
     /// <summary>A command of the desktop host's menu (video, purchase and reply modes, the time service).</summary>
     HostMenu,
+    /// <summary>The window (or the headless screen) takes a new size in pixels.</summary>
+    Resize,
     Screenshot,
     AssertLog,
     Quit,

@@ -16,11 +16,14 @@ public sealed class ScriptRunner
     private readonly string _receiverName;
     private readonly Action<string> _requestScreenshot;
     private readonly Func<string, bool> _hostMenu;
+    private readonly Action<int, int> _resize;
     private int _next;
 
     /// <param name="hostMenu">Runs a command of the desktop host's menu; false when it was not taken.</param>
-    public ScriptRunner(Script script, LogRecorder log, string receiverName, Action<string> requestScreenshot, Func<string, bool> hostMenu)
+    /// <param name="resize">Gives the window (or the headless screen) a new size in pixels.</param>
+    public ScriptRunner(Script script, LogRecorder log, string receiverName, Action<string> requestScreenshot, Func<string, bool> hostMenu, Action<int, int> resize)
     {
+        _resize = resize;
         _script = script;
         _log = log;
         _receiverName = receiverName;
@@ -71,6 +74,9 @@ public sealed class ScriptRunner
                     if (!_hostMenu(step.text)) Fail(step, $"the host menu did not take \"{step.text}\"");
                 });
                 break;
+            case ScriptAction.Resize:
+                _resize((int)step.x, (int)step.y);
+                break;
             case ScriptAction.Screenshot:
                 _requestScreenshot(step.text);
                 break;
@@ -116,6 +122,7 @@ public sealed class ScriptRunner
         return s.action switch
         {
             ScriptAction.Tap or ScriptAction.Down or ScriptAction.Up => string.Create(CultureInfo.InvariantCulture, $"{name} {s.x} {s.y}"),
+            ScriptAction.Resize => string.Create(CultureInfo.InvariantCulture, $"{name} {s.x} {s.y}"),
             ScriptAction.Key => $"{name} {s.key}",
             ScriptAction.Host => $"{name} {s.text} {s.argument}".TrimEnd(),
             ScriptAction.Screenshot or ScriptAction.AssertLog or ScriptAction.HostMenu => $"{name} {s.text}",

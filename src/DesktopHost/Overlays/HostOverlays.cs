@@ -95,6 +95,18 @@ public sealed class HostOverlays : Behaviour
             }
         }
         if (Input.GetKeyDown(MenuKey)) menu.Toggle();
+        RouteBackKey();
+    }
+
+    /// <summary>
+    /// What the host shows over the game takes the back key first: the top one closes itself, and
+    /// the game's views see no back key while one is up.
+    /// </summary>
+    private void RouteBackKey()
+    {
+        Action? close = menu.showing ? menu.Toggle : sheet.waiting ? sheet.Cancel : page.showing ? page.Close : video.showing ? video.Close : null;
+        Input.HoldBackKey(this, close is not null);
+        if (close is not null && Input.TakeBackKey(this)) close();
     }
 
     /// <summary>The host's scripted control keeps off the sheet and the pages while they wait for a click.</summary>
@@ -102,6 +114,7 @@ public sealed class HostOverlays : Behaviour
 
     protected override void OnDestroy()
     {
+        Input.HoldBackKey(this, false);
         _app.bannerChanged -= banner.Show;
         _app.videoStarted -= video.Show;
         _app.purchaseStarted -= sheet.Show;

@@ -38,10 +38,13 @@ internal sealed class PurchaseSheet : Behaviour
         _productId = OverlayKit.Label(panel, "ProductId", new Vector2(0f, -250f), new Vector2(820f, 44f), 28, OverlayStyle.paleBlue);
 
         cancelButton = kit.Button(panel, "Cancel", "btn_blue", new Vector2(-215f, -360f), new Vector2(370f, 140f), "Cancel", 52,
-            () => _session?.Cancel());
+            Cancel);
         buyButton = kit.Button(panel, "Buy", "btn_green", new Vector2(215f, -360f), new Vector2(370f, 140f), "Buy", 60,
             () => _session?.Buy());
     }
+
+    /// <summary>Answers Cancel, as its button does.</summary>
+    public void Cancel() => _session?.Cancel();
 
     public void Show(PurchaseSession session)
     {

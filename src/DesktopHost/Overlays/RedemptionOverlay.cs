@@ -114,7 +114,7 @@ internal sealed class RedemptionOverlay : Behaviour
         _status.text = recorded ? "Request recorded — we will pay it out soon" : "Choose an amount within your balance";
     }
 
-    private void Close() => _page?.Close();
+    public void Close() => _page?.Close();
 
     private void ShowAmount() => _amount.text = _page?.kind == RedemptionKind.Cash ? Money(amount) : amount.ToString("N0", CultureInfo.InvariantCulture);
 

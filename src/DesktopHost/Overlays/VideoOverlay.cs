@@ -26,6 +26,11 @@ internal sealed class VideoOverlay : Behaviour
 
     public Button closeButton { get; private set; } = null!;
 
+    public bool showing => _session is { ended: false };
+
+    /// <summary>Closes the video early, as its close button does.</summary>
+    public void Close() => _session?.Close();
+
     public void Build(OverlayKit kit)
     {
         Transform root = transform;
@@ -56,7 +61,7 @@ internal sealed class VideoOverlay : Behaviour
         _unit = OverlayKit.Label(root, "Unit", new Vector2(0f, -480f), new Vector2(900f, 70f), 44, OverlayStyle.paleBlue);
         OverlayKit.Label(root, "Footer", new Vector2(0f, 170f), new Vector2(1000f, 60f), 34, OverlayStyle.paleBlue,
             "Closing early forfeits the reward", anchor: new Vector2(0.5f, 0f));
-        closeButton = kit.Button(root, "Close", "close", new Vector2(-110f, -110f), new Vector2(130f, 130f), "", 0, () => _session?.Close(),
+        closeButton = kit.Button(root, "Close", "close", new Vector2(-110f, -110f), new Vector2(130f, 130f), "", 0, Close,
             anchor: Vector2.One);
     }
 

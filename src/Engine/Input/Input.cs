@@ -40,8 +40,19 @@ public static class Input
     public static bool GetKeyDown(KeyCode key) => State.KeyPressed(key);
     public static bool GetKeyUp(KeyCode key) => State.KeyReleased(key);
 
-    /// <summary>The device's back key went down this frame (Escape or Backspace).</summary>
-    public static bool backKeyDown => GetKeyDown(KeyCode.Escape) || GetKeyDown(KeyCode.Backspace);
+    /// <summary>The device's back key went down this frame (Escape or Backspace), and no page over the game has it.</summary>
+    public static bool backKeyDown => State.BackKeyFor(null);
+
+    /// <summary>Answers this frame's back key press: true once, then nobody else sees it this frame.</summary>
+    public static bool TakeBackKey(object? taker = null)
+    {
+        if (!State.BackKeyFor(taker)) return false;
+        State.TakeBackKey();
+        return true;
+    }
+
+    /// <summary>While held, the back key reaches only its holders: what lies over the game takes it first.</summary>
+    public static void HoldBackKey(object holder, bool hold) => State.HoldBackKey(holder, hold);
 
     /// <summary>The device's menu key went down this frame (F1).</summary>
     public static bool menuKeyDown => GetKeyDown(KeyCode.F1);

@@ -19,6 +19,8 @@ public sealed class InputState
     private readonly HashSet<KeyCode> _held = new();
     private readonly HashSet<KeyCode> _down = new();
     private readonly HashSet<KeyCode> _up = new();
+    private readonly HashSet<object> _backHolders = new();
+    private bool _backTaken;
 
     public Vector2 scrollDelta { get; private set; }
 
@@ -34,6 +36,7 @@ public sealed class InputState
 
     internal void BeginFrame()
     {
+        _backTaken = false;
         _down.Clear();
         _up.Clear();
         scrollDelta = Vector2.Zero;
@@ -115,6 +118,21 @@ public sealed class InputState
             : p.releasedThisFrame ? TouchPhase.Ended
             : p.delta != Vector2.Zero ? TouchPhase.Moved : TouchPhase.Stationary;
         return new Touch(id, p.position, p.delta, phase);
+    }
+
+    /// <summary>
+    /// The back key went down this frame and nobody took it; while holders hold it, only they see
+    /// it (a page over the game answers it, the game below does not).
+    /// </summary>
+    public bool BackKeyFor(object? taker) =>
+        (KeyPressed(KeyCode.Escape) || KeyPressed(KeyCode.Backspace)) && !_backTaken && (_backHolders.Count == 0 || taker is not null && _backHolders.Contains(taker));
+
+    public void TakeBackKey() => _backTaken = true;
+
+    public void HoldBackKey(object holder, bool hold)
+    {
+        if (hold) _backHolders.Add(holder);
+        else _backHolders.Remove(holder);
     }
 
     public bool KeyHeld(KeyCode key) => _held.Contains(key);

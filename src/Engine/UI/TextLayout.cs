@@ -139,12 +139,17 @@ internal sealed class TextLayout
         for (int i = 0; i < chars.Count; i++) _advances[i] = Advance(chars[i], font);
     }
 
-    /// <summary>Greedy breaking: a line ends at a line feed or, when wrapping, at the last break chance before it overflows.</summary>
+    /// <summary>
+    /// Greedy breaking: a line ends at a line feed or, when wrapping, at the last break chance
+    /// before it overflows; a line with none breaks where a number meets its unit, else inside a
+    /// katakana word, and only then at the character that overflows.
+    /// </summary>
     private void BreakLines(List<RichChar> chars, float? wrapWidth)
     {
         _lines.Clear();
         int start = 0;
-        int lastBreak = -1;
+        Span<int> last = stackalloc int[BreakKinds];
+        last.Fill(-1);
         float x = 0f;
         for (int i = 0; i < chars.Count; i++)
         {
@@ -153,22 +158,28 @@ internal sealed class TextLayout
             {
                 _lines.Add((start, i + 1, VisibleWidth(chars, start, i)));
                 start = i + 1;
-                lastBreak = -1;
+                last.Fill(-1);
                 x = 0f;
                 continue;
             }
             if (wrapWidth is { } limit && x + _advances[i] > limit + 0.01f && i > start && cp != ' ')
             {
-                int cut = lastBreak > start ? lastBreak : i;
+                int cut = i;
+                for (int k = BreakKinds - 1; k > 0; k--)
+                    if (last[k] > start)
+                    {
+                        cut = last[k];
+                        break;
+                    }
                 _lines.Add((start, cut, VisibleWidth(chars, start, cut)));
                 start = cut;
-                lastBreak = -1;
+                last.Fill(-1);
                 x = 0f;
                 for (int j = start; j < i; j++) x += _advances[j];
             }
             x += _advances[i];
-            if (cp == ' ' || IsCjk(cp)) lastBreak = i + 1;
-            else if (i + 1 < chars.Count && IsCjk(chars[i + 1].codepoint)) lastBreak = i + 1;
+            if (i + 1 >= chars.Count) continue;
+            last[(int)BreakBetween(cp, chars[i + 1].codepoint)] = i + 1;
         }
         _lines.Add((start, chars.Count, VisibleWidth(chars, start, chars.Count)));
     }
@@ -181,6 +192,42 @@ internal sealed class TextLayout
         for (int i = start; i < end; i++) w += _advances[i];
         return w;
     }
+
+    /// <summary>
+    /// A break chance after a space, and between CJK characters as Chinese and Japanese allow it:
+    /// never before small kana, closing brackets or punctuation, never after an opening bracket or
+    /// a currency sign; inside a katakana word or between a number and its unit only when a line
+    /// has no other place.
+    /// </summary>
+    internal static BreakKind BreakBetween(int before, int after)
+    {
+        if (before == ' ') return BreakKind.Allowed;
+        if (after == ' ' || !(IsCjk(before) || IsCjk(after))) return BreakKind.None;
+        if (NoBreakBefore.Contains((char)after) || NoBreakAfter.Contains((char)before)) return BreakKind.None;
+        if (IsNumberPart(before)) return BreakKind.AfterNumber;
+        if (IsKatakana(before) && IsKatakana(after)) return BreakKind.InsideWord;
+        return BreakKind.Allowed;
+    }
+
+    /// <summary>Break places from worst to best; the two between are used only by a line with no allowed one.</summary>
+    internal enum BreakKind
+    {
+        None,
+        InsideWord,
+        AfterNumber,
+        Allowed,
+    }
+
+    private const int BreakKinds = 4;
+
+    private const string NoBreakBefore =
+        "、。，．・：；？！ー‐゠–〜～…‥）」』】〕〉》〙〗〟’”ゝゞヽヾ々〻ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶㇰㇱㇲㇳㇴㇵㇶㇷㇸㇹㇺㇻㇼㇽㇾㇿ）］｝＞％!?,.:;)]}%";
+
+    private const string NoBreakAfter = "（「『【〔〈《〘〖〝‘“［｛＜([{$＄¥￥£€";
+
+    private static bool IsKatakana(int cp) => cp is >= 0x30A0 and <= 0x30FF or >= 0x31F0 and <= 0x31FF or >= 0xFF66 and <= 0xFF9F;
+
+    private static bool IsNumberPart(int cp) => cp is >= '0' and <= '9' or >= 0xFF10 and <= 0xFF19;
 
     private static bool IsCjk(int cp) => cp is >= 0x2E80 and <= 0x9FFF or >= 0xAC00 and <= 0xD7AF or >= 0xF900 and <= 0xFAFF or >= 0xFF00 and <= 0xFFEF;
 

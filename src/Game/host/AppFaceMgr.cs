@@ -37,12 +37,6 @@ public sealed class AppFaceMgr : IAppFace
     {
         MessageCfg? row = ConfigMgr.Instance.GetMessageCfg(key);
         if (row is null) return "";
-        return GetLanguage() switch
-        {
-            SystemLanguage.French => row.fr,
-            SystemLanguage.German => row.de,
-            SystemLanguage.Japanese => row.jp,
-            _ => row.message,
-        };
+        return LanguageColumn.Text(row, GetLanguage());
     }
 }

@@ -11,7 +11,7 @@ public static class Utils
 {
     private const string AtlasFolder = "UI/Atlas/";
     private const string LangAtlas = "Lang";
-    private const string JapaneseFont = "Fonts/NotoSansHans-Bold";
+    private const string CjkFont = "Fonts/NotoSansHans-Bold";
     private const string LatinFont = "Fonts/bokr75w";
 
     /// <summary>The game's analytics report; the statistics object is always empty.</summary>
@@ -45,7 +45,7 @@ public static class Utils
     public static void CheckFont(GameObject? go)
     {
         if (go is null) return;
-        Font? font = ResMgr.Instance.LoadAsset<Font>(Application.systemLanguage == SystemLanguage.Japanese ? JapaneseFont : LatinFont);
+        Font? font = ResMgr.Instance.LoadAsset<Font>(LanguageColumn.WritesCjk(Application.systemLanguage) ? CjkFont : LatinFont);
         if (font is null) return;
         foreach (Text text in go.GetComponentsInChildren<Text>(true))
             if (text.font is not null && text.font != font) text.font = font;
@@ -57,7 +57,7 @@ public static class Utils
     /// </summary>
     public static Sprite? LoadSpriteWithAtlas(string atlasPath, string spriteName)
     {
-        string first = atlasPath.StartsWith(LangAtlas, StringComparison.Ordinal) ? AtlasFolder + atlasPath + LanguageSuffix() : atlasPath;
+        string first = atlasPath.StartsWith(LangAtlas, StringComparison.Ordinal) ? AtlasFolder + atlasPath + LanguageColumn.AtlasSuffix(Application.systemLanguage) : atlasPath;
         SpriteAtlas? atlas = ResMgr.Instance.LoadAsset<SpriteAtlas>(first);
         if (atlas is not null && atlas.Has(spriteName)) return atlas.GetSprite(spriteName);
         return ResMgr.Instance.LoadAsset<SpriteAtlas>(AtlasFolder + atlasPath)?.GetSprite(spriteName);
@@ -116,12 +116,4 @@ public static class Utils
         (Settings.GetString(SettingKeys.LinksStore) ?? "").Replace("{0}", Uri.EscapeDataString(Settings.GetString(SettingKeys.HostPackage) ?? ""), StringComparison.Ordinal);
 
     private static void OpenSetting(string key) => Application.OpenURL(Settings.GetString(key) ?? "");
-
-    private static string LanguageSuffix() => Application.systemLanguage switch
-    {
-        SystemLanguage.French => "_fr",
-        SystemLanguage.Japanese => "_jp",
-        SystemLanguage.German => "_de",
-        _ => "",
-    };
 }

@@ -66,6 +66,7 @@ public sealed class GameProbe : IRuntimeSystem
             CoinObject.AllCoins.Count,
             pending.main + pending.extra + pending.taps,
             record.LastCoinInfo,
-            record.LastSpawning);
+            record.LastSpawning,
+            record.NickelCount);
     }
 }

@@ -14,4 +14,5 @@ public sealed record GameSnapshot(
     int pieces,
     int pendingDrops,
     string savedPieces,
-    string savedDrops);
+    string savedDrops,
+    int nickelCount);

@@ -73,6 +73,29 @@ public sealed class TextTests : UIFixture
     }
 
     [Fact]
+    public void A_bundled_face_below_the_descriptor_is_used_an_absent_one_is_skipped_quietly_and_one_outside_is_refused()
+    {
+        string dir = Path.Combine(dataDir, "assets", "Fonts");
+        Directory.CreateDirectory(Path.Combine(dir, "files"));
+        File.Copy("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", Path.Combine(dir, "files", "Shipped.ttf"));
+        File.WriteAllText(Path.Combine(dir, "Release.json"), """
+            { "faces": [ { "bundled": "files/NotThere.ttf" }, { "bundled": "../../outside.ttf" }, { "bundled": "files/Shipped.ttf" } ] }
+            """);
+        var loose = Runtime.Create(new RuntimeOptions { dataDirectory = dataDir, assetsDirectory = Path.Combine(dataDir, "assets"), fixedDeltaTime = Frame });
+        try
+        {
+            Font font = Resources.Load<Font>("Fonts/Release")!;
+            Assert.EndsWith("Shipped.ttf", font.primary.source);
+            Assert.DoesNotContain(logs, l => l.text.Contains("NotThere"));
+            Assert.Single(logs, l => l.type == LogType.Error && l.text.Contains("outside.ttf"));
+        }
+        finally
+        {
+            loose.Dispose();
+        }
+    }
+
+    [Fact]
     public void Best_fit_shrinks_the_size_until_the_text_fits_its_rect()
     {
         Text t = NewText("A message that is far too long for its little box", size: 60, width: 300, height: 120);
@@ -169,6 +192,22 @@ public sealed class TextTests : UIFixture
         Assert.Equal(4, cjk.lineCount);
         Assert.InRange(words.preferredHeight / one.preferredHeight, words.lineCount - 0.5f, words.lineCount + 0.5f);
         Assert.True(words.preferredWidth > 260);
+    }
+
+    [Theory]
+    [InlineData("スロットのチャンス！", 9.5f, "スロットの/チャンス！")]
+    [InlineData("ちょっと待ってね。", 4.5f, "ちょっと/待って/ね。")]
+    [InlineData("「大当たり」をゲット", 6.5f, "「大当たり」/をゲット")]
+    [InlineData("可赢得老虎机次数！", 8.5f, "可赢得老虎机次/数！")]
+    [InlineData("还剩30秒结束", 3.5f, "还剩/30秒结/束")]
+    // With no place allowed, a line breaks where words are only kept whole for looks, not inside them.
+    [InlineData("9,000,000コイン", 6f, "9,000,000/コイン")]
+    public void Chinese_and_Japanese_lines_break_only_where_their_scripts_allow(string text, float widthInEm, string lines)
+    {
+        Text t = NewText(text, size: 40, width: widthInEm * 40f);
+        t.font = Resources.Load<Font>("Fonts/NotoSansHans-Bold");
+        string shown = string.Join('/', t.glyphs.GroupBy(g => g.lineIndex).Select(l => string.Concat(l.Select(g => char.ConvertFromUtf32(g.codepoint)))));
+        Assert.Equal(lines, shown);
     }
 
     [Theory]

@@ -24,7 +24,7 @@ public sealed class RedeemTests : CollectFixture
         GameModel.Instance.CoinCount = 1200;
         RedeemDialog dialog = Open();
 
-        Assert.Equal(Progress("1200", "9000000"), dialog.token_text!.text);
+        Assert.Equal(Progress("1,200", "9,000,000"), dialog.token_text!.text);
         Assert.Equal(Progress("0", "20"), dialog.card_text!.text);
         Assert.Equal(Progress("0", "1"), dialog.slot_text!.text);
         Assert.Equal(Progress("35", "36"), dialog.prop_tex!.text);
@@ -33,12 +33,12 @@ public sealed class RedeemTests : CollectFixture
 
         GameModel.Instance.CoinCount = 1500;
         GameModel.Instance.CashValue = 2.5f;
-        Assert.Equal(Progress("1500", "9000000"), dialog.token_text.text);
+        Assert.Equal(Progress("1,500", "9,000,000"), dialog.token_text.text);
         Assert.Equal(Progress("2.5", "20"), dialog.card_text.text);
 
         dialog.CloseImmediately();
         GameModel.Instance.CoinCount = 99;
-        Assert.Equal(Progress("1500", "9000000"), dialog.token_text.text);
+        Assert.Equal(Progress("1,500", "9,000,000"), dialog.token_text.text);
     }
 
     [Theory]

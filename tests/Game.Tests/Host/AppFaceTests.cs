@@ -25,8 +25,11 @@ public sealed class AppFaceTests : GameFixture
     [InlineData(SystemLanguage.French, "Réclamer")]
     [InlineData(SystemLanguage.German, "Abholen")]
     [InlineData(SystemLanguage.Japanese, "受け取る")]
-    [InlineData(SystemLanguage.ChineseSimplified, "Claim")]
-    [InlineData(SystemLanguage.Spanish, "Claim")]
+    [InlineData(SystemLanguage.ChineseSimplified, "领取")]
+    [InlineData(SystemLanguage.ChineseTraditional, "领取")]
+    [InlineData(SystemLanguage.Spanish, "Reclamar")]
+    [InlineData(SystemLanguage.Portuguese, "Resgatar")]
+    [InlineData(SystemLanguage.Korean, "Claim")]
     public void The_games_face_picks_the_column_of_the_device_language(SystemLanguage language, string text)
     {
         rt.Device.language = language;

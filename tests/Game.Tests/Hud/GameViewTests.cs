@@ -24,9 +24,9 @@ public sealed class GameViewTests : HudFixture
     [Fact]
     public void Balances_show_grouped_coins_and_cash_with_the_currency_and_follow_the_model()
     {
-        model.CoinCount = 1234567;
+        model.CoinCount = 123456;
         GameView hud = OpenHud();
-        Assert.Equal("1,234,567", Label(hud, "Top/grid/coin/Text"));
+        Assert.Equal("123,456", Label(hud, "Top/grid/coin/Text"));
         Assert.Equal("$0.00", Label(hud, "Top/grid/cash/Text"));
 
         model.CashValue = 3.5f;
@@ -149,5 +149,41 @@ public sealed class GameViewTests : HudFixture
         NoticeCenter.Instance.Register((int)ENotice.WallLevelUp, OnLevel);
         model.WallGrade = 2;
         Assert.Equal(1, heard);
+    }
+
+    [Theory]
+    [InlineData("Top/grid/nickel")]
+    [InlineData("Top/grid/coin/Text")]
+    [InlineData("Left/slot_times")]
+    [InlineData("Left/Remain")]
+    [InlineData("Left/lb_wall_cdtime")]
+    public void A_tap_on_the_top_bar_or_a_pill_is_caught_by_the_hud_and_never_reaches_the_table(string path)
+    {
+        GameView hud = OpenHud();
+        hud.SetRemainCoin(5, ESlotRewardType.Coin75);
+        Transform target = hud.panel!.Find(path)!;
+        var at = new System.Numerics.Vector2(target.position.X, target.position.Y);
+        Frames(1);
+
+        Assert.True(UISystem.current.RaycastAll(at) is [var top, ..] && top.gameObject.transform.IsChildOf(hud.root!), path);
+        // Between the chips too.
+        Transform bar = hud.panel!.Find("Top")!;
+        var gap = new System.Numerics.Vector2((hud.panel!.Find("Top/grid/coin")!.position.X + hud.panel!.Find("Top/grid/cash")!.position.X) / 2f, bar.position.Y);
+        Assert.True(UISystem.current.RaycastAll(gap) is [var inGap, ..] && inGap.gameObject.transform.IsChildOf(hud.root!));
+    }
+
+    [Fact]
+    public void While_unlimited_nickels_run_the_chip_and_the_machine_both_show_infinity_and_the_same_end()
+    {
+        GameView hud = OpenHud();
+        SlotView machine = UIMgr.GetView<SlotView>();
+        machine.Open();
+        machine.SetUnlimitTime(30f);
+        Seconds(1.5f);
+
+        Assert.Equal("∞", Label(hud, "Top/grid/nickel/Text"));
+        string end = machine.root!.Find("Panel/title/lb_next")!.GetComponent<Text>()!.text;
+        Assert.Equal(ConfigMgr.Instance.GetMessageFormat("end_in", 29), end);
+        Assert.Equal(end, Label(hud, "Top/grid/nickel/Clock"));
     }
 }

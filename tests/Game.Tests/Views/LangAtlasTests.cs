@@ -4,14 +4,14 @@ using SkiaSharp;
 
 namespace Game.Tests.Views;
 
-/// <summary>The picture labels of the French, German and Japanese devices: the art of "Lang" with the words translated.</summary>
+/// <summary>The picture labels of every language the message table carries: the art of "Lang" with the words translated.</summary>
 public sealed class LangAtlasTests : GameFixture
 {
     private const string DefaultFont = "Fonts/bokr75w";
     private const string LatinFile = "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
     private const string CjkFile = "/usr/share/fonts/opentype/noto/NotoSansCJK-Bold.ttc";
 
-    public static TheoryData<string> Localised => new() { "Lang_fr", "Lang_de", "Lang_jp" };
+    public static TheoryData<string> Localised => new() { "Lang_fr", "Lang_de", "Lang_jp", "Lang_cn", "Lang_es", "Lang_pt" };
 
     [Theory]
     [MemberData(nameof(Localised))]
@@ -69,10 +69,12 @@ public sealed class LangAtlasTests : GameFixture
         Assert.Empty(problems);
     }
 
-    [Fact]
-    public void Japanese_labels_use_the_font_with_Japanese_glyphs()
+    [Theory]
+    [InlineData("Lang_jp")]
+    [InlineData("Lang_cn")]
+    public void Chinese_and_Japanese_labels_use_the_font_with_their_glyphs(string name)
     {
-        foreach ((JsonNode baseLayer, JsonNode layer, string sprite) in TextLayers(Sprites("Lang"), Sprites("Lang_jp")))
+        foreach ((JsonNode baseLayer, JsonNode layer, string sprite) in TextLayers(Sprites("Lang"), Sprites(name)))
             if ((string?)layer["text"] != (string?)baseLayer["text"])
                 Assert.True((string?)layer["font"] == "Fonts/NotoSansHans-Bold", sprite);
     }

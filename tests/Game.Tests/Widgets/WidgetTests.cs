@@ -129,9 +129,9 @@ public sealed class WidgetTests : ViewFixture
     [InlineData(1080, 2340, 70.26f)]
     [InlineData(1080, 1920, 60f)]
     [InlineData(1440, 1920, 60f)]
-    public void Tall_screens_widen_the_camera_to_keep_the_design_width(int w, int h, float fov)
+    public void Tall_screens_widen_the_camera_to_keep_the_design_width_also_after_a_resize(int w, int h, float fov)
     {
-        rt.Screen.SetSize(w, h);
+        rt.Screen.SetSize(1080, 2800);
         var go = new GameObject("Cam");
         go.transform.position = new Vector3(2f, 5f, -8f);
         go.AddComponent<Camera>().fieldOfView = 60f;
@@ -139,6 +139,8 @@ public sealed class WidgetTests : ViewFixture
         CameraAdapter adapter = go.AddComponent<CameraAdapter>();
         adapter.isFixX = true;
         adapter.background = background;
+        Frames(1);
+        rt.Screen.SetSize(w, h);
         Frames(1);
 
         Camera cam = go.GetComponent<Camera>()!;

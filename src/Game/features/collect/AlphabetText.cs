@@ -33,8 +33,10 @@ public sealed class AlphabetText : Behaviour
         setToGrey(count <= 0);
         if (numText is null) return;
         numText.gameObject.SetActive(count > 0);
-        if (count > 0) numText.text = string.Format(CultureInfo.InvariantCulture, "X<size=35>{0}</size>", count);
+        if (count > 0) NumberText.Fit(numText, Held(NumberText.Grouped(count)), Held(NumberText.Short(count)));
     }
 
     public void setToGrey(bool grey) => image?.SetGrey(grey);
+
+    private static string Held(string count) => string.Format(CultureInfo.InvariantCulture, "X<size=35>{0}</size>", count);
 }

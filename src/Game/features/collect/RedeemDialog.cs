@@ -97,12 +97,15 @@ public sealed class RedeemDialog : Dialog
 
     private void RefreshToken() => SetProgress(token_text, Model.CoinCount, TokenGoal);
 
-    private void RefreshCard() => SetProgress(card_text, Model.CashValue, CardGoal);
+    private void RefreshCard() => SetProgress(card_text, NumberText.Grouped(Model.CashValue), NumberText.Grouped(CardGoal),
+        NumberText.Short((long)Math.Truncate((double)Model.CashValue)), NumberText.Short((long)CardGoal));
 
-    private static void SetProgress(Text? text, object held, object goal)
-    {
-        if (text is not null) text.text = string.Format(CultureInfo.InvariantCulture, Progress, held, goal);
-    }
+    private static void SetProgress(Text? text, long held, long goal) =>
+        SetProgress(text, NumberText.Grouped(held), NumberText.Grouped(goal), NumberText.Short(held), NumberText.Short(goal));
+
+    /// <summary>A progress line "held/goal" kept to one line of its box, in short numbers when the full ones would not fit.</summary>
+    private static void SetProgress(Text? text, string held, string goal, string shortHeld, string shortGoal) =>
+        NumberText.Fit(text, string.Format(CultureInfo.InvariantCulture, Progress, held, goal), string.Format(CultureInfo.InvariantCulture, Progress, shortHeld, shortGoal));
 
     public void RedeemToken() => GameToPlatform.OpenPointView();
 

@@ -131,8 +131,8 @@ public sealed class RewardDialog : Dialog
         if (Find<Image>(dailyItem, "Icon") is { } icon) icon.sprite = ResMgr.Instance.LoadSpriteWithAtlas(RewardAtlas, string.Format(CultureInfo.InvariantCulture, "coins_{0}", c));
         SetText(Find<Text>(dailyItem, "NumText"), string.Format(CultureInfo.CurrentCulture, "<size=26>X</size>{0}", c));
         SetText(Find<Text>(dailyItem, "DayText"), Config.GetMessageFormat("reward_day_text", d + 1));
-        SetText(Find<Text>(dailyItem, "GetBtn/Text"), c.ToString("N0", CultureInfo.CurrentCulture));
-        SetText(Find<Text>(dailyItem, "DoubleBtn/Text"), (2 * c).ToString("N0", CultureInfo.CurrentCulture));
+        NumberText.ShowCount(Find<Text>(dailyItem, "GetBtn/Text"), c);
+        NumberText.ShowCount(Find<Text>(dailyItem, "DoubleBtn/Text"), 2L * c);
         bool available = Model.DailyRewardAvailable;
         if (dGetBtn is not null) Utils.SetGrey(dGetBtn.transform, available);
         if (dDoubleBtn is not null) Utils.SetGrey(dDoubleBtn.transform, available);

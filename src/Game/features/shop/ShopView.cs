@@ -148,7 +148,7 @@ public sealed class ShopView : BaseView
         List<Transform> icons = Slots(Find(startPack, "StartBg/Icons"), amounts.Length);
         for (int i = 0; i < icons.Count; i++)
         {
-            SetText(icons[i].gameObject, "Text", amounts[i].ToString("N0", CultureInfo.CurrentCulture));
+            NumberText.ShowCount(Find<Text>(icons[i].gameObject, "Text"), amounts[i]);
             BindBuy(icons[i].gameObject, cfg.key, OnStartPackClick);
         }
         BindBuy(Find(startPack, "BuyBtn"), cfg.key, OnStartPackClick);

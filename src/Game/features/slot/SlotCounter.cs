@@ -1,4 +1,4 @@
-using System.Globalization;
+using Common.GameCore;
 using Engine;
 using Engine.UI;
 
@@ -19,6 +19,7 @@ public sealed class SlotCounter
 
     public void RefreshTimes(float times)
     {
-        if (m_text is not null) m_text.text = "x" + times.ToString(CultureInfo.CurrentCulture);
+        long held = (long)times;
+        NumberText.Fit(m_text, "x" + NumberText.Grouped(held), "x" + NumberText.Short(held));
     }
 }

@@ -57,6 +57,12 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
     public override EViewType ViewType => EViewType.Ground;
     public override bool NeedUpdate => true;
 
+    /// <summary>The machine keeps to the letter-boxed table it stands on, so the HUD's top bar never covers its read-out.</summary>
+    public override void AdjustSafeArea()
+    {
+        if (root is { childCount: > 0 } r && r.GetChild(0) is RectTransform panel) AdjustSafeArea(panel);
+    }
+
     internal int Reward => m_reward;
     internal bool IsBusying => m_isBusying;
     internal bool IsScrolling => m_scrolling;
@@ -448,7 +454,11 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
         spawnEntry?.SetUnlimitTime(seconds);
     }
 
-    public void RefreshNickelCount(int count) => SetText(lb_nickel, ConfigMgr.Instance.GetMessageFormat("nickels", count));
+    /// <summary>Seconds of unlimited nickels left, rounded up as the read-out shows them; 0 when none run.</summary>
+    public int UnlimitedSeconds => spawnEntry?.GetUnlimitTime() ?? 0;
+
+    public void RefreshNickelCount(int count) =>
+        NumberText.Fit(lb_nickel, ConfigMgr.Instance.GetMessageFormat("nickels", NumberText.Grouped(count)), ConfigMgr.Instance.GetMessageFormat("nickels", NumberText.Short(count)));
 
     public void SetUnlimitedNickelCount() => SetText(lb_nickel, ConfigMgr.Instance.GetMessageFormat("nickels", "∞"));
 

@@ -479,9 +479,9 @@ public sealed class LuckyWheelView : BaseView
 
     // ---- labels ----
 
-    private void RefreshCoin() => SetText(lb_coin, string.Format(CultureInfo.CurrentCulture, "{0:N0}", Model.CoinCount));
+    private void RefreshCoin() => NumberText.ShowCount(lb_coin, Model.CoinCount);
 
-    private void RefreshCash() => SetText(lb_cash, string.Format(CultureInfo.CurrentCulture, "{0}{1:F2}", Model.Currency, Model.CashValue));
+    private void RefreshCash() => NumberText.ShowCash(lb_cash, Model.Currency, Model.CashValue);
 
     public void RefreshSpinBtn()
     {

@@ -23,6 +23,9 @@ public abstract class Dialog : BaseView
 
     public virtual float OpenDelay => 0f;
 
+    /// <summary>The close animation is running: the dialog is on its way out.</summary>
+    public bool isClosing => root is not null && root.gameObject.activeSelf && m_Blank is not null && m_Blank.localScale != Vector3.Zero;
+
     public override void UpdateData(int code)
     {
     }

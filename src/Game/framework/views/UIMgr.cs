@@ -39,6 +39,8 @@ public sealed class UIMgr : Behaviour
     private readonly Dictionary<EViewType, CanvasLayer> m_CurrentViewDict = new();
     private float m_scaleFactor = 1f;
     private Canvas? m_UICanvas;
+    private int m_fittedWidth;
+    private int m_fittedHeight;
 
     /// <summary>Called with the template before a view's root object is made from it.</summary>
     public Action<GameObject>? CreateHandler;
@@ -60,12 +62,13 @@ public sealed class UIMgr : Behaviour
     public Transform? OtherCanvas => m_Canvases[(int)EViewType.Other];
     public Transform? ToastCanvas => m_Canvases[(int)EViewType.Toast];
 
-    /// <summary>Screen pixels per canvas unit of "UICanvas", read when the manager starts.</summary>
+    /// <summary>Screen pixels per canvas unit of "UICanvas", read when the manager starts and again whenever the window changes size.</summary>
     public float CanvasScaleFactor => m_scaleFactor;
 
     /// <summary>
     /// The manager with its canvases (a root "UICanvas" scaled to the 1080 × 1920 design, a
-    /// canvas per layer in layer order) and an input event system, kept across scene loads.
+    /// canvas per layer in layer order), the letter-box bands' art and an input event system, kept
+    /// across scene loads.
     /// </summary>
     public static UIMgr Create()
     {
@@ -87,6 +90,7 @@ public sealed class UIMgr : Behaviour
             layer.AddComponent<GraphicRaycaster>();
         }
         new GameObject(nameof(EventSystem)).AddComponent<EventSystem>().transform.SetParent(go.transform, false);
+        LetterboxBands.Create(go.transform);
         return go.AddComponent<UIMgr>();
     }
 
@@ -112,8 +116,7 @@ public sealed class UIMgr : Behaviour
         });
         m_UICanvas = transform.Find(UICanvasName)?.GetComponent<Canvas>();
         if (m_UICanvas is null) Log.Error($"UIMgr: no canvas \"{UICanvasName}\" below the manager");
-        else if (m_UICanvas.GetComponent<CanvasScaler>() is { } scaler) m_UICanvas.scaleFactor = scaler.ComputeScaleFactor(Screen.width, Screen.height);
-        m_scaleFactor = m_UICanvas?.scaleFactor ?? 1f;
+        FitScale();
         for (int i = 0; i < LayerCount; i++) m_Canvases[i] = m_UICanvas?.transform.Find(CanvasName((EViewType)i));
         Transform fallback = m_UICanvas?.transform ?? transform;
         m_CurrentViewDict[EViewType.Ground] = new OrderCanvasLayer(CanvasOr(EViewType.Ground, fallback), 0);
@@ -121,7 +124,7 @@ public sealed class UIMgr : Behaviour
         m_CurrentViewDict[EViewType.Main] = new RecordCanvasLayer(CanvasOr(EViewType.Main, fallback), 1);
         m_CurrentViewDict[EViewType.SubDialog] = new CanvasLayer(CanvasOr(EViewType.SubDialog, fallback), 1);
         m_CurrentViewDict[EViewType.Middle] = new OrderCanvasLayer(CanvasOr(EViewType.Middle, fallback), 0);
-        m_CurrentViewDict[EViewType.Dialog] = new CanvasLayer(CanvasOr(EViewType.Dialog, fallback), 1);
+        m_CurrentViewDict[EViewType.Dialog] = new OpenerCanvasLayer(CanvasOr(EViewType.Dialog, fallback), 1);
         m_CurrentViewDict[EViewType.Guide] = new CanvasLayer(CanvasOr(EViewType.Guide, fallback), 1);
         m_CurrentViewDict[EViewType.Transition] = new CanvasLayer(CanvasOr(EViewType.Transition, fallback), 1);
         m_CurrentViewDict[EViewType.Other] = new OrderCanvasLayer(CanvasOr(EViewType.Other, fallback), 0);
@@ -143,6 +146,7 @@ public sealed class UIMgr : Behaviour
 
     protected override void Update()
     {
+        if (Screen.width != m_fittedWidth || Screen.height != m_fittedHeight) Refit();
         if (Input.backKeyDown)
         {
             foreach (EViewType type in BackOrder)
@@ -154,6 +158,22 @@ public sealed class UIMgr : Behaviour
             }
         }
         for (int i = 0; i < LayerCount; i++) m_CurrentViewDict[(EViewType)i].Update();
+    }
+
+    private void FitScale()
+    {
+        m_fittedWidth = Screen.width;
+        m_fittedHeight = Screen.height;
+        if (m_UICanvas?.GetComponent<CanvasScaler>() is { } scaler) m_UICanvas.scaleFactor = scaler.ComputeScaleFactor(Screen.width, Screen.height);
+        m_scaleFactor = m_UICanvas?.scaleFactor ?? 1f;
+    }
+
+    /// <summary>The window changed size or shape: a new scale factor, and every view with a root object fits the new safe area at once.</summary>
+    private void Refit()
+    {
+        FitScale();
+        foreach (IView view in m_AllViewDict.Values.ToArray())
+            if (view.root is not null && view is BaseView fitted) fitted.AdjustSafeArea();
     }
 
     // ---- view objects ----

@@ -4,7 +4,8 @@ namespace Common.GameCore;
 
 /// <summary>
 /// Widens a camera on screens taller than 16:9 so the design's width stays in view; optionally
-/// pulls its x position in by the same ratio and scales a background with the view.
+/// pulls its x position in by the same ratio and scales a background with the view. It adapts
+/// again whenever the window changes size or shape.
 /// </summary>
 public sealed class CameraAdapter : Behaviour
 {
@@ -14,6 +15,9 @@ public sealed class CameraAdapter : Behaviour
     public bool isFixX;
     public float fieldOfView;
     public float positionX;
+
+    private int m_adaptedWidth;
+    private int m_adaptedHeight;
 
     protected override void Start()
     {
@@ -28,8 +32,16 @@ public sealed class CameraAdapter : Behaviour
         Adapt(cam);
     }
 
+    protected override void Update()
+    {
+        if (Screen.width == m_adaptedWidth && Screen.height == m_adaptedHeight) return;
+        if (GetComponent<Camera>() is { } cam) Adapt(cam);
+    }
+
     private void Adapt(Camera cam)
     {
+        m_adaptedWidth = Screen.width;
+        m_adaptedHeight = Screen.height;
         float ratio = (float)Screen.height / Screen.width;
         float view = fieldOfView;
         float x = positionX;

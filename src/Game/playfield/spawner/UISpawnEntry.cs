@@ -17,6 +17,7 @@ public sealed class UISpawnEntry
 
     private readonly INickelReadout? readout;
     private bool isBusying;
+    private bool offeredNickels;
     private float cd_time;
     private Coroutine? tapLoop;
 
@@ -68,12 +69,16 @@ public sealed class UISpawnEntry
             }
             if (cd_time > 0f || GameModel.Instance.NickelIn())
             {
+                offeredNickels = false;
                 GameManager.Instance?.spawner?.TrySpawn(Input.mousePosition);
                 PlayerPrefsMgr.Instance.NickelsUseForUpload += 1;
             }
             else
             {
-                UIMgr.GetView<NickelsDialog>().Open();
+                // "More Nickels" comes on the first empty tap; after that the HUD's countdown says when the next one comes.
+                if (!offeredNickels) UIMgr.GetView<NickelsDialog>().Open();
+                offeredNickels = true;
+                UIMgr.GetView<GameView>().PulseNickelCountdown();
             }
             // Clicks during this wait are absorbed.
             yield return SECOND_0_1;

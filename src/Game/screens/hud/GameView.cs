@@ -81,6 +81,11 @@ public sealed partial class GameView : BaseView
 
         Bind(p, "Top/grid/coin", _ => GameToPlatform.OpenDetail());
         Bind(p, "Top/grid/cash", _ => GameToPlatform.OpenDetail());
+        Bind(p, "Top/grid/nickel", _ =>
+        {
+            m_nickels?.StopPulse();
+            UIMgr.GetView<NickelsDialog>().Open();
+        });
         Bind(p, "Top/btn_setting", _ => UIMgr.GetView<SettingDialog>().Open());
         Bind(p, "Right/btn_slot", _ =>
         {
@@ -193,6 +198,8 @@ public sealed partial class GameView : BaseView
         SetLangSprite(p, "Left/btn_shake", "icon_shake", false);
         SetLangSprite(p, "Right/btn_collect", "icon_collect", false);
         SetLangSprite(p, "Right/btn_shop", "icon_shop", false);
+        SetLangSprite(p, "Right/btn_slot", "btn_slot", false);
+        SetLangSprite(p, "Right/btn_pay", "btn_pay", false);
         SetLangSprite(p, "Left/BonusBtn/Text", "Bonus", true);
         SetLangSprite(p, "Left/RewardBtn/Label", "reward", true);
     }
@@ -209,11 +216,14 @@ public sealed partial class GameView : BaseView
 
     // ---- labels and badges ----
 
-    public void RefreshCoinCount(int amount) => SetText(lb_coin, amount.ToString("N0", CultureInfo.CurrentCulture));
+    public void RefreshCoinCount(int amount) => NumberText.ShowCount(lb_coin, amount);
 
-    public void RefreshCashValue(float amount) => SetText(lb_cash, CashText(amount));
+    public void RefreshCashValue(float amount) => NumberText.ShowCash(lb_cash, Model.Currency, amount);
 
     public void RefreshSlotCounter(int times) => m_slotCounter?.RefreshTimes(times);
+
+    /// <summary>A tap with no nickels after "More Nickels" was offered: the chip's countdown pulses until the player taps it.</summary>
+    public void PulseNickelCountdown() => m_nickels?.Pulse();
 
     /// <summary>The payout badge of a slot turn: a cash or coin icon and the pieces still to fall; hidden at 0 and for other rewards.</summary>
     public void SetRemainCoin(int amount, ESlotRewardType type)
@@ -262,8 +272,6 @@ public sealed partial class GameView : BaseView
         go_redeem?.SetActive(on);
         rewardBtn?.SetActive(on);
     }
-
-    internal static string CashText(float amount) => string.Format(CultureInfo.CurrentCulture, "{0}{1:F2}", Model.Currency, amount);
 
     private static void SetText(Text? label, string text)
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Common.GameCore;
 using Engine.UI;
 using Game;
+using Game.UI;
 using Game.Tests.Playfield.Manager;
 using Shovara;
 
@@ -71,6 +72,35 @@ public sealed class SpawnEntryTests : TableFixture
         Assert.Equal(0, Taps());
         Assert.Equal(0, GameModel.Instance.NickelCount);
         Assert.Equal(0, PlayerPrefsMgr.Instance.NickelsUseForUpload);
+    }
+
+    [Fact]
+    public void Without_nickels_the_first_click_offers_more_and_later_ones_pulse_the_huds_countdown_until_it_is_tapped()
+    {
+        StartEntry(nickels: 0);
+        GameView hud = UIMgr.GetView<GameView>();
+        hud.Open();
+        Transform clock = hud.panel!.Find("Top/grid/nickel/Clock")!;
+
+        Click();
+        Frames(10);
+        Assert.Equal(EViewState.Open, UIMgr.GetState<NickelsDialog>());
+        UIMgr.GetView<NickelsDialog>().CloseImmediately();
+
+        for (int i = 0; i < 3; i++)
+        {
+            Click();
+            Frames(10);
+        }
+        Assert.Equal(EViewState.Close, UIMgr.GetState<NickelsDialog>());
+        float largest = 0f;
+        for (int i = 0; i < 20; i++, Frames(1)) largest = Math.Max(largest, clock.localScale.X);
+        Assert.True(largest > 1.05f, "the countdown pulses");
+
+        hud.panel!.Find("Top/grid/nickel")!.GetComponent<UIButton>()!.OnPointerClick(new PointerEventData(0));
+        Frames(10);
+        Assert.Equal(EViewState.Open, UIMgr.GetState<NickelsDialog>());
+        Assert.Equal(1f, clock.localScale.X);
     }
 
     [Fact]
