@@ -95,6 +95,7 @@ public static class MainScene
         GameObject ground = Solid(table, "playGround", new Vector3((FrontEdge + BackEdge) / 2f, TableTop - 0.25f, 0f), new Vector3(depth, 0.5f, 2f * HalfWidth), "3D/Table/surface");
         ground.tag = "Playground";
         ground.GetComponent<BoxCollider>()!.material = Surface(0.25f, 0.2f);
+        RenderSettings.shadowFloor = ground.GetComponent<MeshRenderer>()!.bounds;
 
         // The back wall the pusher slides under: it scrapes pieces off the shelf as the pusher returns.
         Solid(table, "backWall", new Vector3(PusherFaceBack + 0.2f, PusherHeight + 0.06f + 1.25f, 0f), new Vector3(0.3f, 2.5f, 2f * HalfWidth + 0.5f), "3D/Table/back");
@@ -129,8 +130,9 @@ public static class MainScene
         box.size = size;
         box.material = Surface(0.3f, 0.25f);
         MeshRenderer look = Look(go, MeshKind.Box, size, "3D/Pusher/push0");
-        // A gold edge along the shelf's face, so its sweep reads from the front.
-        GameObject edge = Visual(go.transform, "pusherEdge", MeshKind.Box, Vector3.Zero, new Vector3(0.06f, PusherHeight + 0.04f, size.Z), "3D/Table/rail");
+        look.castShadows = true;
+        // A lit strip along the shelf's face, so its sweep reads from the front and gold pieces stand out against it.
+        GameObject edge = Visual(go.transform, "pusherEdge", MeshKind.Box, Vector3.Zero, new Vector3(0.06f, PusherHeight + 0.04f, size.Z), "3D/Pusher/edge");
         edge.transform.localPosition = new Vector3(-PusherLength / 2f - 0.03f, 0f, 0f);
 
         Shovara pusher = go.AddComponent<Shovara>();
@@ -227,31 +229,31 @@ public static class MainScene
         TrashMover mover = go.AddComponent<TrashMover>();
         mover.start = Marker(table, "trashStart", new Vector3(BinX, go.transform.position.Y, -BinTravel));
         mover.end = Marker(table, "trashEnd", new Vector3(BinX, go.transform.position.Y, BinTravel));
-        GameObject glow = Visual(go.transform, "trashGlow", MeshKind.Box, Vector3.Zero, size * 1.15f, "3D/Table/glow");
+        GameObject glow = Visual(go.transform, "trashGlow", MeshKind.Cup, Vector3.Zero, size * 1.15f, "3D/Table/glow");
         glow.transform.localPosition = Vector3.Zero;
         glow.SetActive(false);
         mover.trashGlow = glow;
     }
 
-    /// <summary>An open cup, so a player sees pieces can drop into it: a dark floor inside four bright walls with a lit rim.</summary>
+    /// <summary>
+    /// A round open cup, so a player sees pieces can drop into it and it looks the same however it
+    /// turns: a glowing wall round a dark floor, with a lit lip.
+    /// </summary>
     private static void BuildBinLook(Transform bin, Vector3 size, float floorHeight)
     {
-        const float wall = 0.05f, rim = 0.04f;
-        Part("binFloor", new Vector3(0f, -size.Y / 2f + floorHeight / 2f, 0f), new Vector3(size.X - 2f * wall, floorHeight, size.Z - 2f * wall), "3D/Table/binInside");
-        foreach (float side in new[] { -1f, 1f })
-        {
-            Part("binWallX", new Vector3(side * (size.X - wall) / 2f, 0f, 0f), new Vector3(wall, size.Y, size.Z), "3D/Table/bin");
-            Part("binWallZ", new Vector3(0f, 0f, side * (size.Z - wall) / 2f), new Vector3(size.X - 2f * wall, size.Y, wall), "3D/Table/bin");
-            Part("binRimX", new Vector3(side * (size.X - wall) / 2f, size.Y / 2f + rim / 2f, 0f), new Vector3(wall + 0.02f, rim, size.Z + 0.02f), "3D/Table/binRim");
-            Part("binRimZ", new Vector3(0f, size.Y / 2f + rim / 2f, side * (size.Z - wall) / 2f), new Vector3(size.X + 0.02f, rim, wall + 0.02f), "3D/Table/binRim");
-        }
+        float across = Math.Min(size.X, size.Z);
+        const float lip = 0.04f;
+        // It rides above the pieces; its shadow shows how high.
+        Part("binCup", MeshKind.Cup, Vector3.Zero, new Vector3(across, size.Y, across), "3D/Table/bin").castShadows = true;
+        Part("binFloor", MeshKind.Cylinder, new Vector3(0f, -size.Y / 2f + floorHeight, 0f), new Vector3(across * 0.9f, 0.01f, across * 0.9f), "3D/Table/binInside");
+        Part("binRim", MeshKind.Ring, new Vector3(0f, size.Y / 2f + lip / 2f, 0f), new Vector3(across + 0.03f, lip, across + 0.03f), "3D/Table/binRim");
 
-        void Part(string name, Vector3 local, Vector3 partSize, string material)
+        MeshRenderer Part(string name, MeshKind mesh, Vector3 local, Vector3 partSize, string material)
         {
             var go = new GameObject(name);
             go.transform.SetParent(bin, false);
             go.transform.localPosition = local;
-            Look(go, MeshKind.Box, partSize, material);
+            return Look(go, mesh, partSize, material);
         }
     }
 
