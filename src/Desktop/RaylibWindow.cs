@@ -31,7 +31,7 @@ internal sealed class RaylibWindow : IShellWindow
     public static RaylibWindow? Open(int width, int height, string title, out string? error)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady())
         {

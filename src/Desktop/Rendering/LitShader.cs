@@ -70,9 +70,11 @@ internal sealed class LitShader : IDisposable
         vec3 environment(vec3 r)
         {
             vec3 c = mix(vec3(0.10, 0.08, 0.18), vec3(0.6, 0.58, 0.72), smoothstep(-0.3, 0.9, r.y));
-            float band = exp(-pow((r.y - 0.68) * 9.0, 2.0));
-            float chase = 0.3 + 0.7 * pow(0.5 + 0.5 * sin(atan(r.z, r.x) * 18.0 - time * 4.0), 4.0);
-            c += vec3(1.0, 0.85, 0.6) * band * chase * 1.2;
+            float d = (r.y - 0.68) * 9.0;
+            float band = 1.0 / (1.0 + d * d * d * d);
+            float bulb = 0.5 + 0.5 * sin((r.z * 2.5 + r.x) * 9.0 - time * 4.0);
+            bulb *= bulb;
+            c += vec3(1.0, 0.85, 0.6) * band * (0.3 + 0.7 * bulb * bulb) * 1.2;
             c += vec3(1.0) * smoothstep(0.88, 0.98, r.y);
             return c;
         }

@@ -21,7 +21,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly MeshBatches _batches = new();
     private readonly UiPass _ui = new();
     private readonly ContactShadows _shadows = new();
-    private bool _effects = true;
+    private readonly EdgeSmoothing _smoothing = new();
     private Raylib_cs.Material _material;
     private readonly Raylib_cs.Texture2D _white;
     private readonly bool _ownsFrame;
@@ -56,18 +56,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     /// <summary>
     /// The cabinet's effects: contact shadows, mirrored surroundings, embossing, reeded edges and
-    /// multisample anti-aliasing (when the window has it). On by default; the bench turns them off
-    /// to weigh them.
+    /// the scene's anti-aliasing. On by default; the bench turns them off to weigh them.
     /// </summary>
-    public bool effects
-    {
-        get => _effects;
-        set
-        {
-            _effects = value;
-            Multisampling.Set(value);
-        }
-    }
+    public bool effects { get; set; } = true;
 
     /// <summary>Contact shadows drawn in the last frame.</summary>
     public int shadowCount => _shadows.count;
@@ -80,7 +71,10 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         FollowWindowSize();
         if (_ownsFrame) Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // The interface's sprites and glyphs are smooth already; only the scene is smoothed.
+        if (effects) _smoothing.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         foreach (Camera cam in Camera.allCameras) DrawCamera(cam);
+        if (effects) _smoothing.End();
         if (_rt.GetSystem<UISystem>() is { } ui) _ui.Draw(ui.BuildDrawList(), Raylib.GetScreenHeight());
         if (_captureRequested) Capture();
         if (_ownsFrame) Raylib.EndDrawing();
@@ -113,7 +107,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _batches.Collect(RenderWorld.current.meshRenderers, cam.cullingMask, eye);
         SetLight(RaylibSpace.Point(eye));
         foreach (MeshBatches.Batch b in _batches.opaque) Draw(b);
-        _shadows.Collect(RenderWorld.current.meshRenderers, cam.cullingMask, _effects ? RenderWorld.current.shadowFloor : null);
+        _shadows.Collect(RenderWorld.current.meshRenderers, cam.cullingMask, effects ? RenderWorld.current.shadowFloor : null);
         _shadows.Draw();
         foreach (MeshBatches.Batch b in _batches.transparent) Draw(b);
         EndCamera();
@@ -161,7 +155,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Vector3 dir = sun is null ? new Vector3(0, -1, 0) : RaylibSpace.Point(sun.transform.forward);
         Vector3 color = sun is null ? Vector3.Zero : new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
         Engine.Color a = world.ambientLight;
-        _shader.SetScene(dir, color, new Vector3(a.r, a.g, a.b), eye, _effects, Time.time);
+        _shader.SetScene(dir, color, new Vector3(a.r, a.g, a.b), eye, effects, Time.time);
     }
 
     private unsafe void Draw(MeshBatches.Batch b)
@@ -199,6 +193,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     {
         _ui.Dispose();
         _shadows.Dispose();
+        _smoothing.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
