@@ -30,6 +30,13 @@ public static class MainScene
     public const float PusherLength = 7f;
     public const float PusherHeight = 0.5f;
 
+    /// <summary>
+    /// The camera shake's strength is set for a cabinet about a quarter the size of this table
+    /// (coins 0.44 across, the camera 10 away): unscaled it moved the view by under five pixels,
+    /// too little to see; four times as far it jolts by about half a coin.
+    /// </summary>
+    public const float ShakeScale = 4f;
+
     /// <summary>The heap's anchor: the back edge of its first row, just beyond the pusher's normal stroke; the heap runs from here to the front.</summary>
     public static readonly Vector3 HeapAnchor = new(0.62f, TableTop, 0f);
 
