@@ -104,10 +104,10 @@ internal sealed class ContactShadows : IDisposable
             if (b.center.X < f.min.X || b.center.X > f.max.X || b.center.Z < f.min.Z || b.center.Z > f.max.Z) continue;
             float rise = Math.Max(0f, height);
             float strength = Darkness * (1f - rise / FadeHeight);
-            // The soft edge, half outside the footprint and half inside: half the narrow side (at
-            // most 0.24), widening as the caster rises.
-            float edge = Math.Min(0.5f * Math.Min(b.size.X, b.size.Z), 0.24f) + 0.3f * rise;
-            var scale = new Vector3(b.size.X + edge, strength, b.size.Z + edge);
+            // Full darkness under the footprint, fading over a soft edge outside it: a third of the
+            // narrow side (at most 0.2), widening as the caster rises.
+            float edge = Math.Min(0.35f * Math.Min(b.size.X, b.size.Z), 0.2f) + 0.3f * rise;
+            var scale = new Vector3(b.size.X + 2f * edge, strength, b.size.Z + 2f * edge);
             Matrix4x4 m = RaylibSpace.Model(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateTranslation(b.center.X, edge, b.center.Z));
             if (MeshLibrary.IsRound(r.mesh)) Add(ref _roundBlobs, ref _roundCount, m);
             else Add(ref _squareBlobs, ref _squareCount, m);

@@ -74,8 +74,8 @@ internal sealed class LitShader : IDisposable
             float band = 1.0 / (1.0 + d * d * d * d);
             float bulb = 0.5 + 0.5 * sin((r.z * 2.5 + r.x) * 9.0 - time * 4.0);
             bulb *= bulb;
-            c += vec3(1.0, 0.85, 0.6) * band * (0.3 + 0.7 * bulb * bulb) * 1.2;
-            c += vec3(1.0) * smoothstep(0.88, 0.98, r.y);
+            c += vec3(1.0, 0.85, 0.6) * band * (0.3 + 0.7 * bulb * bulb);
+            c += vec3(0.6) * smoothstep(0.88, 0.98, r.y);
             return c;
         }
 
@@ -124,7 +124,7 @@ internal sealed class LitShader : IDisposable
                 {
                     vec3 around = environment(reflect(-v, n));
                     float grazing = pow(1.0 - max(dot(n, v), 0.0), 4.0);
-                    vec3 metal = base.rgb * (ambient * 0.3 + lightColor * diffuse * 0.35) + around * base.rgb * 1.1;
+                    vec3 metal = base.rgb * (ambient * 0.3 + lightColor * diffuse * 0.35 + around);
                     rgb = mix(rgb, metal, metallic) + around * grazing * gloss * 0.45 * (1.0 - metallic);
                     shine *= mix(vec3(1.0), base.rgb, metallic * 0.5);
                     alpha = base.a + (1.0 - base.a) * grazing * gloss * 0.7;
