@@ -34,11 +34,18 @@ internal static class TableScene
             runner.RunDue(rt);
             rt.RunFrame(Step);
         }
-        // Some spill over the edges while they settle; the second round tops the table up again.
-        for (int round = 0; round < 2; round++)
+        // Some spill over the edges while they settle; later rounds top the table up again.
+        for (int round = 0; round < 4 && CoinObject.AllCoins.Count < pieces; round++)
         {
             AddPieces(pieces);
             for (int i = 0; i < 240; i++) rt.RunFrame(Step);
+        }
+        // The heap built after a sweep can overshoot; the last pieces go back to the pool.
+        while (CoinObject.AllCoins.Count > pieces)
+        {
+            CoinObject last = CoinObject.AllCoins[^1];
+            last.OnRemove();
+            Common.GameCore.ResMgr.Instance.RecycleObject(last.gameObject);
         }
     }
 
