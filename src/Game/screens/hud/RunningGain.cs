@@ -9,8 +9,8 @@ namespace Game.UI;
 
 /// <summary>
 /// The one rising "+N" of a counter: a win caught while it still shows adds to its N and starts
-/// its rise again from the new catch, so an avalanche reads as one growing sum, not a smear of
-/// labels. It goes back to the pool once it has risen and faded without a new win.
+/// its rise again from where it first appeared, so an avalanche reads as one growing sum that
+/// stays put, not a smear of labels. It goes back to the pool once it has risen and faded without a new win.
 /// </summary>
 internal sealed class RunningGain
 {
@@ -20,6 +20,7 @@ internal sealed class RunningGain
     private GameObject? m_effect;
     private Text? m_text;
     private Color m_colour;
+    private Vector2 m_from;
 
     public RunningGain(float rise, float time, float fadeDelay)
     {
@@ -33,7 +34,7 @@ internal sealed class RunningGain
 
     public bool showing => m_effect is not null;
 
-    /// <summary>Adds <paramref name="won"/> of the goods to the label (taken from the pool under <paramref name="parent"/> when none shows) and lifts it from <paramref name="from"/>.</summary>
+    /// <summary>Adds <paramref name="won"/> of the goods to the label and lifts it again; a new label is taken from the pool under <paramref name="parent"/> and rises from <paramref name="from"/>.</summary>
     public void Add(GoodsCfg cfg, int won, Transform parent, Vector2 from)
     {
         if (m_effect is null || m_text is null)
@@ -47,11 +48,12 @@ internal sealed class RunningGain
                 return;
             }
             m_colour = m_text.color;
+            m_from = from;
             amount = 0;
         }
         amount += won;
         m_text.text = GameView.GainText(cfg, amount);
-        Lift(m_effect, m_text, from);
+        Lift(m_effect, m_text, m_from);
     }
 
     private void Lift(GameObject effect, Text text, Vector2 from)
