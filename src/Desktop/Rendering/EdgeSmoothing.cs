@@ -26,11 +26,14 @@ internal sealed class EdgeSmoothing : IDisposable
             vec3 ne = texture(texture0, fragTexCoord + vec2(1.0, -1.0) * texel).rgb;
             vec3 sw = texture(texture0, fragTexCoord + vec2(-1.0, 1.0) * texel).rgb;
             vec3 se = texture(texture0, fragTexCoord + vec2(1.0, 1.0) * texel).rgb;
-            vec3 m = texture(texture0, fragTexCoord).rgb;
+            vec4 centre = texture(texture0, fragTexCoord);
+            vec3 m = centre.rgb;
+            // What the cameras drew covers the window; where none drew, what lies beneath shows.
+            float cover = centre.a > 0.0 ? 1.0 : 0.0;
             float lnw = luma(nw), lne = luma(ne), lsw = luma(sw), lse = luma(se), lm = luma(m);
             float lo = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float hi = max(lm, max(max(lnw, lne), max(lsw, lse)));
-            if (hi - lo < max(0.04, hi * 0.12)) { finalColor = vec4(m, 1.0); return; }
+            if (hi - lo < max(0.04, hi * 0.12)) { finalColor = vec4(m, cover); return; }
             // Across the brightness slope is along the edge.
             vec2 along = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
             float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
@@ -38,7 +41,7 @@ internal sealed class EdgeSmoothing : IDisposable
             vec3 near = 0.5 * (texture(texture0, fragTexCoord - along / 6.0).rgb + texture(texture0, fragTexCoord + along / 6.0).rgb);
             vec3 far = 0.5 * near + 0.25 * (texture(texture0, fragTexCoord - along * 0.5).rgb + texture(texture0, fragTexCoord + along * 0.5).rgb);
             float lfar = luma(far);
-            finalColor = vec4(lfar < lo || lfar > hi ? near : far, 1.0);
+            finalColor = vec4(lfar < lo || lfar > hi ? near : far, cover);
         }
         """;
 
@@ -64,10 +67,10 @@ internal sealed class EdgeSmoothing : IDisposable
             (_width, _height) = (width, height);
         }
         Raylib.BeginTextureMode(_target);
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.ClearBackground(Raylib_cs.Color.Blank);
     }
 
-    /// <summary>Copies the smoothed picture onto the window.</summary>
+    /// <summary>Copies the smoothed picture onto the window, leaving what is there where no camera drew.</summary>
     public void End()
     {
         Raylib.EndTextureMode();
