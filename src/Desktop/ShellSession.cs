@@ -183,7 +183,7 @@ internal sealed class ShellSession
     }
 
     /// <summary>The resources root: the nearest "assets" folder above the program, else above the working directory.</summary>
-    private static string FindAssets()
+    internal static string FindAssets()
     {
         foreach (string start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
         {

@@ -3,7 +3,7 @@ using System.IO.Compression;
 
 namespace Desktop.Tests;
 
-/// <summary>Just enough of a PNG reader for screenshots: 8-bit RGB or RGBA, not interlaced.</summary>
+/// <summary>Just enough of a PNG reader for screenshots (8-bit RGB or RGBA, not interlaced), and a writer of enlarged crops.</summary>
 public sealed class PngImage
 {
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
@@ -61,6 +61,53 @@ public sealed class PngImage
         using var inflated = new MemoryStream();
         using (var z = new ZLibStream(compressed, CompressionMode.Decompress)) z.CopyTo(inflated);
         return new PngImage(width, height, channels, Unfilter(inflated.ToArray(), width, height, channels));
+    }
+
+    /// <summary>Writes the rectangle at (x, y) from the top-left, each pixel drawn <paramref name="scale"/> × <paramref name="scale"/>, as an RGB PNG.</summary>
+    public void WriteCrop(string path, int x, int y, int w, int h, int scale)
+    {
+        int W = w * scale, H = h * scale;
+        var raw = new byte[H * (W * 3 + 1)];
+        for (int row = 0; row < H; row++)
+            for (int col = 0; col < W; col++)
+            {
+                uint p = this[Math.Clamp(x + col / scale, 0, width - 1), Math.Clamp(y + row / scale, 0, height - 1)];
+                int at = row * (W * 3 + 1) + 1 + col * 3;
+                (raw[at], raw[at + 1], raw[at + 2]) = ((byte)(p >> 24), (byte)(p >> 16), (byte)(p >> 8));
+            }
+        using var compressed = new MemoryStream();
+        using (var z = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true)) z.Write(raw);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, W);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), H);
+        (header[8], header[9]) = (8, 2);
+        using FileStream file = File.Create(path);
+        file.Write(Signature);
+        Chunk(file, "IHDR", header);
+        Chunk(file, "IDAT", compressed.ToArray());
+        Chunk(file, "IEND", []);
+    }
+
+    private static void Chunk(Stream to, string type, byte[] data)
+    {
+        var head = new byte[8];
+        BinaryPrimitives.WriteInt32BigEndian(head, data.Length);
+        System.Text.Encoding.ASCII.GetBytes(type, head.AsSpan(4));
+        to.Write(head);
+        to.Write(data);
+        var crc = new byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(crc, Crc(Crc(0xFFFFFFFFu, head.AsSpan(4)), data) ^ 0xFFFFFFFFu);
+        to.Write(crc);
+    }
+
+    private static uint Crc(uint crc, ReadOnlySpan<byte> bytes)
+    {
+        foreach (byte b in bytes)
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320u ^ (crc >> 1) : crc >> 1;
+        }
+        return crc;
     }
 
     private static byte[] Unfilter(byte[] raw, int width, int height, int bpp)

@@ -32,6 +32,21 @@ public abstract class ShellHarness : IDisposable
     /// </summary>
     internal const string EnterTable = "at 10.3 tap 910 245\nat 10.7 tap 980 310\n";
 
+    /// <summary>The fixed step of window runs: sixty frames a second.</summary>
+    protected const string Step = "0.0166667";
+
+    /// <summary>Where window runs leave their screenshots for a look.</summary>
+    protected static string Shots => Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
+
+    /// <summary>Taps sweeping along the drop strip, one every half second from <paramref name="from"/>.</summary>
+    protected static string Taps(double from, int count)
+    {
+        int[] along = [300, 540, 780, 420, 660];
+        var sb = new System.Text.StringBuilder();
+        for (int i = 0; i < count; i++) sb.Append(FormattableString.Invariant($"at {from + i * 0.5:0.0} tap {along[i % along.Length]} 1100\n"));
+        return sb.ToString();
+    }
+
     /// <summary>A headless fixed-step run in the test's data directory, with the test scenes registered.</summary>
     protected int Run(params string[] args)
     {

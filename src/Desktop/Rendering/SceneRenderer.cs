@@ -9,7 +9,7 @@ namespace Desktop.Rendering;
 /// <summary>
 /// Draws a runtime's scene into the Raylib window each frame: black bars, then every camera in
 /// depth order into its part of the letter-boxed area (lit meshes, instanced by mesh and
-/// material), then the interface's draw list on top. It keeps no game state; screenshots are
+/// material, with contact shadows on the table), then the interface's draw list on top. It keeps no game state; screenshots are
 /// taken from the finished frame.
 /// </summary>
 public sealed class SceneRenderer : IRenderer, IDisposable
@@ -20,6 +20,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly GpuTextures _textures = new();
     private readonly MeshBatches _batches = new();
     private readonly UiPass _ui = new();
+    private readonly ContactShadows _shadows = new();
+    private readonly EdgeSmoothing _smoothing = new();
     private Raylib_cs.Material _material;
     private readonly Raylib_cs.Texture2D _white;
     private readonly bool _ownsFrame;
@@ -52,6 +54,15 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     /// <summary>Interface textures sent to the GPU so far: each once, and again only when its pixels change.</summary>
     public int uiTextureUploads => _ui.textureUploads;
 
+    /// <summary>
+    /// The cabinet's effects: contact shadows, mirrored surroundings, embossing, reeded edges and
+    /// the scene's anti-aliasing. On by default; the bench turns them off to weigh them.
+    /// </summary>
+    public bool effects { get; set; } = true;
+
+    /// <summary>Contact shadows drawn in the last frame.</summary>
+    public int shadowCount => _shadows.count;
+
     /// <summary>Keeps the next finished frame in <see cref="lastCapture"/>.</summary>
     public void RequestCapture() => _captureRequested = true;
 
@@ -60,7 +71,10 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         FollowWindowSize();
         if (_ownsFrame) Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // The interface's sprites and glyphs are smooth already; only the scene is smoothed.
+        if (effects) _smoothing.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         foreach (Camera cam in Camera.allCameras) DrawCamera(cam);
+        if (effects) _smoothing.End();
         if (_rt.GetSystem<UISystem>() is { } ui) _ui.Draw(ui.BuildDrawList(), Raylib.GetScreenHeight());
         if (_captureRequested) Capture();
         if (_ownsFrame) Raylib.EndDrawing();
@@ -93,6 +107,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _batches.Collect(RenderWorld.current.meshRenderers, cam.cullingMask, eye);
         SetLight(RaylibSpace.Point(eye));
         foreach (MeshBatches.Batch b in _batches.opaque) Draw(b);
+        _shadows.Collect(RenderWorld.current.meshRenderers, cam.cullingMask, effects ? RenderWorld.current.shadowFloor : null);
+        _shadows.Draw();
         foreach (MeshBatches.Batch b in _batches.transparent) Draw(b);
         EndCamera();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -139,7 +155,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Vector3 dir = sun is null ? new Vector3(0, -1, 0) : RaylibSpace.Point(sun.transform.forward);
         Vector3 color = sun is null ? Vector3.Zero : new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
         Engine.Color a = world.ambientLight;
-        _shader.SetScene(dir, color, new Vector3(a.r, a.g, a.b), eye);
+        _shader.SetScene(dir, color, new Vector3(a.r, a.g, a.b), eye, effects, Time.time);
     }
 
     private unsafe void Draw(MeshBatches.Batch b)
@@ -176,6 +192,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         _ui.Dispose();
+        _shadows.Dispose();
+        _smoothing.Dispose();
         _textures.Dispose();
         _meshes.Dispose();
         _shader.Dispose();

@@ -25,6 +25,7 @@ public static class SoundSynth
         int rate = Math.Clamp(recipe.sampleRate, 8000, 48000);
         float end = 0f;
         foreach (SoundLayer l in recipe.layers) end = Math.Max(end, LayerEnd(l));
+        if (recipe.seconds > 0f) end = recipe.seconds;
         var data = new float[(int)MathF.Ceiling(Math.Min(end, MaxSeconds) * rate)];
         for (int i = 0; i < recipe.layers.Length; i++) Mix(data, rate, recipe.layers[i], seed: (uint)(i + 1) * 2654435761u);
         float loudest = 0f;

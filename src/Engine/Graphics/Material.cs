@@ -25,6 +25,9 @@ public sealed class Material
         shading = source.shading;
         emission = source.emission;
         glossiness = source.glossiness;
+        metallic = source.metallic;
+        relief = source.relief;
+        reeds = source.reeds;
         grayscale = source.grayscale;
     }
 
@@ -38,6 +41,15 @@ public sealed class Material
 
     /// <summary>0 = matte, 1 = polished metal (strength of the specular highlight).</summary>
     public float glossiness { get; set; } = 0.3f;
+
+    /// <summary>0 = paint or plastic, 1 = bare metal: how much of the surroundings it mirrors, tinted by its colour.</summary>
+    public float metallic { get; set; }
+
+    /// <summary>How far the texture's light parts stand out of the surface and its dark parts sink in (embossing); 0 = flat.</summary>
+    public float relief { get; set; }
+
+    /// <summary>Ridges around the edge of a round mesh (a coin's milled edge); 0 = smooth.</summary>
+    public int reeds { get; set; }
 
     /// <summary>Draws whatever uses it in shades of grey (locked buttons, spent rewards).</summary>
     public bool grayscale { get; set; }

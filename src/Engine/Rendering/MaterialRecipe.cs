@@ -5,7 +5,7 @@ namespace Engine.Rendering;
 /// <summary>
 /// Reads a material recipe ("3D/…" JSON): "color", "texture" (a texture path), "coinFace" (a
 /// painted coin face: "text", "face", "rim", "ink", "star", "size"), "shading" ("Lit" or
-/// "Unlit"), "emission" and "glossiness". A bad value is logged and left at its default.
+/// "Unlit"), "emission", "glossiness", "metallic", "relief" and "reeds". A bad value is logged and left at its default.
 /// </summary>
 public static class MaterialRecipe
 {
@@ -26,6 +26,18 @@ public static class MaterialRecipe
                 case "emission": material.emission = ReadColor(name, p, material.emission); break;
                 case "glossiness":
                     if (p.Value.ValueKind == JsonValueKind.Number) material.glossiness = Mathf.Clamp01(p.Value.GetSingle());
+                    else Bad(name, p);
+                    break;
+                case "metallic":
+                    if (p.Value.ValueKind == JsonValueKind.Number) material.metallic = Mathf.Clamp01(p.Value.GetSingle());
+                    else Bad(name, p);
+                    break;
+                case "relief":
+                    if (p.Value.ValueKind == JsonValueKind.Number) material.relief = Math.Clamp(p.Value.GetSingle(), 0f, 4f);
+                    else Bad(name, p);
+                    break;
+                case "reeds":
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int reeds)) material.reeds = Math.Clamp(reeds, 0, 256);
                     else Bad(name, p);
                     break;
                 case "shading":

@@ -31,6 +31,8 @@ public static class MeshLibrary
             case MeshKind.Sphere: b.Lathe(SphereProfile(Math.Max(2, sides / 2)), sides, 90f); break;
             case MeshKind.Coin: b.Lathe(CoinProfile, sides, 0f); break;
             case MeshKind.Bell: Bell(b, sides); break;
+            case MeshKind.Cup: b.Lathe(CupProfile, sides, 0f); break;
+            case MeshKind.Ring: b.Lathe(RingProfile, sides, 0f); break;
             default: Chest(b); break;
         }
         return b.Build();
@@ -53,6 +55,18 @@ public static class MeshLibrary
     [
         new(0, -0.25f), new(0.42f, -0.25f), new(0.42f, -0.5f), new(0.5f, -0.5f),
         new(0.5f, 0.5f), new(0.42f, 0.5f), new(0.42f, 0.25f), new(0, 0.25f),
+    ];
+
+    // Outside from the bottom up, over the lip, down the inside to the floor.
+    private static readonly Vector2[] CupProfile =
+    [
+        new(0, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(0.45f, 0.5f), new(0.45f, -0.3f), new(0, -0.3f),
+    ];
+
+    // Its cross-section: under, outside, over and inside.
+    private static readonly Vector2[] RingProfile =
+    [
+        new(0.45f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(0.45f, 0.5f), new(0.45f, -0.5f),
     ];
 
     private static void Bell(MeshBuilder b, int sides)

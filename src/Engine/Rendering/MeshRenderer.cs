@@ -14,6 +14,8 @@ public sealed class MeshRenderer : Behaviour
     public Vector3 size = Vector3.One;
     /// <summary>Among see-through renderers, higher draws later (on top).</summary>
     public int sortingOrder;
+    /// <summary>Darkens the floor under it (a soft contact shadow on the render world's shadow floor).</summary>
+    public bool castShadows;
 
     private Material? _sharedMaterial;
     [NonCloned] private Material? _ownMaterial;

@@ -8,4 +8,11 @@ public static class RenderSettings
         get => RenderWorld.current.ambientLight;
         set => RenderWorld.current.ambientLight = value;
     }
+
+    /// <summary>The box whose top receives contact shadows (a table); none = no shadows.</summary>
+    public static Bounds? shadowFloor
+    {
+        get => RenderWorld.current.shadowFloor;
+        set => RenderWorld.current.shadowFloor = value;
+    }
 }

@@ -28,6 +28,9 @@ public sealed class RenderWorld : IRuntimeSystem
     /// <summary>Light that reaches every surface from all sides.</summary>
     public Color ambientLight { get; set; } = new(0.35f, 0.37f, 0.45f);
 
+    /// <summary>The box whose top receives the contact shadows of renderers that cast them; none = no shadows.</summary>
+    public Bounds? shadowFloor { get; set; }
+
     /// <summary>The brightest enabled light; null when the scene has none.</summary>
     public Light? sun
     {

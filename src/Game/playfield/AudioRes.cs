@@ -31,4 +31,7 @@ public enum AudioRes
     gift_card_get = 32,
     enter_shop = 33,
     lv_upgrade = 34,
+    table_shake = 35,
+    bgm_table = 36,
+    big_win = 37,
 }

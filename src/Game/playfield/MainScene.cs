@@ -50,6 +50,13 @@ public static class MainScene
     public const float PusherHeight = 0.5f;
 
     /// <summary>
+    /// The camera shake's strength is set for a cabinet about a quarter the size of this table
+    /// (coins 0.44 across, the camera 10 away): unscaled it moved the view by under five pixels,
+    /// too little to see; four times as far it jolts by about half a coin.
+    /// </summary>
+    public const float ShakeScale = 4f;
+
+    /// <summary>
     /// The heap's anchor: the back edge of its first row, inside the pusher's normal stroke, so
     /// the first strokes press the fresh heap against the lip and the player's first drops push
     /// pieces over it. The heap runs from here to the front.
@@ -125,6 +132,7 @@ public static class MainScene
         GameObject ground = Solid(table, "playGround", new Vector3((FrontEdge + BackEdge) / 2f, TableTop - 0.25f, 0f), new Vector3(depth, 0.5f, 2f * HalfWidth), "3D/Table/surface");
         ground.tag = "Playground";
         ground.GetComponent<BoxCollider>()!.material = Surface(0.25f, 0.2f);
+        RenderSettings.shadowFloor = ground.GetComponent<MeshRenderer>()!.bounds;
 
         // The back wall the pusher slides under: it scrapes pieces off the shelf as the pusher returns.
         Solid(table, "backWall", new Vector3(PusherFaceBack + 0.2f, PusherHeight + 0.06f + 1.25f, 0f), new Vector3(0.3f, 2.5f, 2f * HalfWidth + 0.5f), "3D/Table/back");
@@ -159,8 +167,9 @@ public static class MainScene
         box.size = size;
         box.material = Surface(0.3f, 0.25f);
         MeshRenderer look = Look(go, MeshKind.Box, size, "3D/Pusher/push0");
-        // A gold edge along the shelf's face, so its sweep reads from the front.
-        GameObject edge = Visual(go.transform, "pusherEdge", MeshKind.Box, Vector3.Zero, new Vector3(0.06f, PusherHeight + 0.04f, size.Z), "3D/Table/rail");
+        look.castShadows = true;
+        // A lit strip along the shelf's face, so its sweep reads from the front and gold pieces stand out against it.
+        GameObject edge = Visual(go.transform, "pusherEdge", MeshKind.Box, Vector3.Zero, new Vector3(0.06f, PusherHeight + 0.04f, size.Z), "3D/Pusher/edge");
         edge.transform.localPosition = new Vector3(-PusherLength / 2f - 0.03f, 0f, 0f);
 
         Shovara pusher = go.AddComponent<Shovara>();
@@ -273,7 +282,7 @@ public static class MainScene
         mover.mouth = mouth;
         mover.trapDoor = bottom;
         mover.openLight = BuildBinLook(go.transform);
-        GameObject glow = Visual(go.transform, "trashGlow", MeshKind.Box, Vector3.Zero, new Vector3(BinSize, BinDepth, BinSize) * 1.12f, "3D/Table/glow");
+        GameObject glow = Visual(go.transform, "trashGlow", MeshKind.Cup, Vector3.Zero, new Vector3(BinSize, BinDepth, BinSize) * 1.12f, "3D/Table/glow");
         glow.transform.localPosition = Vector3.Zero;
         glow.SetActive(false);
         mover.trashGlow = glow;
@@ -288,31 +297,26 @@ public static class MainScene
     }
 
     /// <summary>
-    /// An open cup, so a player sees pieces can drop into it: a dark floor inside four bright
-    /// walls with a lit rim. Returns the rim, which is lit while the bin takes pieces.
+    /// A round open cup, so a player sees pieces can drop into it and it looks the same however it
+    /// turns: a glowing wall round a dark floor, with a lit lip. Returns the lip, which is lit while
+    /// the bin takes pieces.
     /// </summary>
     private static GameObject BuildBinLook(Transform bin)
     {
-        const float wall = 0.05f, rim = 0.04f, floor = 0.05f;
-        float size = BinSize;
+        const float lip = 0.04f, floor = 0.05f;
         var lit = new GameObject("trashRim");
         lit.transform.SetParent(bin, false);
-        Part(bin, "binFloor", new Vector3(0f, -BinDepth / 2f + floor / 2f, 0f), new Vector3(size - 2f * wall, floor, size - 2f * wall), "3D/Table/binInside");
-        foreach (float side in new[] { -1f, 1f })
-        {
-            Part(bin, "binWallX", new Vector3(side * (size - wall) / 2f, 0f, 0f), new Vector3(wall, BinDepth, size), "3D/Table/bin");
-            Part(bin, "binWallZ", new Vector3(0f, 0f, side * (size - wall) / 2f), new Vector3(size - 2f * wall, BinDepth, wall), "3D/Table/bin");
-            Part(lit.transform, "binRimX", new Vector3(side * (size - wall) / 2f, BinDepth / 2f + rim / 2f, 0f), new Vector3(wall + 0.02f, rim, size + 0.02f), "3D/Table/binRim");
-            Part(lit.transform, "binRimZ", new Vector3(0f, BinDepth / 2f + rim / 2f, side * (size - wall) / 2f), new Vector3(size + 0.02f, rim, wall + 0.02f), "3D/Table/binRim");
-        }
+        Part(bin, "binCup", MeshKind.Cup, Vector3.Zero, new Vector3(BinSize, BinDepth, BinSize), "3D/Table/bin").castShadows = true;
+        Part(bin, "binFloor", MeshKind.Cylinder, new Vector3(0f, -BinDepth / 2f + floor, 0f), new Vector3(BinSize * 0.9f, 0.01f, BinSize * 0.9f), "3D/Table/binInside");
+        Part(lit.transform, "binRim", MeshKind.Ring, new Vector3(0f, BinDepth / 2f + lip / 2f, 0f), new Vector3(BinSize + 0.03f, lip, BinSize + 0.03f), "3D/Table/binRim");
         return lit;
 
-        static void Part(Transform parent, string name, Vector3 local, Vector3 partSize, string material)
+        static MeshRenderer Part(Transform parent, string name, MeshKind mesh, Vector3 local, Vector3 partSize, string material)
         {
             var go = new GameObject(name);
             go.transform.SetParent(parent, false);
             go.transform.localPosition = local;
-            Look(go, MeshKind.Box, partSize, material);
+            return Look(go, mesh, partSize, material);
         }
     }
 

@@ -19,7 +19,7 @@ namespace Desktop.Tests.EndToEnd;
 public sealed partial class RunEndTests : ShellHarness
 {
     /// <summary>Eight taps along the strip from the sixth second, once the table is up.</summary>
-    private static readonly string Taps = string.Concat(Enumerable.Range(0, 8).Select(i => string.Create(CultureInfo.InvariantCulture, $"at {6 + 0.5 * i} tap {200 + 90 * i} 1100\n")));
+    private static readonly string EightTaps = string.Concat(Enumerable.Range(0, 8).Select(i => string.Create(CultureInfo.InvariantCulture, $"at {6 + 0.5 * i} tap {200 + 90 * i} 1100\n")));
 
     private string prefsFile => Path.Combine(dataDir, "prefs.json");
 
@@ -47,7 +47,7 @@ public sealed partial class RunEndTests : ShellHarness
     public void A_kill_at_any_moment_loses_at_most_one_autosave_of_play_and_never_the_table()
     {
         FirstRun();
-        string taps = WriteScript(Taps);
+        string taps = WriteScript(EightTaps);
         string temp = prefsFile + ".tmp";
         // Each moment is one child run, killed there; the next run checks what it left.
         (string moment, Action<ChildGame> waitFor)[] moments =
@@ -105,7 +105,7 @@ public sealed partial class RunEndTests : ShellHarness
     public void SIGTERM_SIGINT_and_SIGHUP_each_quit_through_the_quit_handlers_and_save()
     {
         FirstRun();
-        string taps = WriteScript(Taps);
+        string taps = WriteScript(EightTaps);
         string previous = "the first run's quit";
         foreach ((string name, int signal) in new[] { ("SIGTERM", ChildGame.SIGTERM), ("SIGINT", ChildGame.SIGINT), ("SIGHUP", ChildGame.SIGHUP) })
         {

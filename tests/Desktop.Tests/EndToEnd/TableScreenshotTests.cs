@@ -1,4 +1,3 @@
-using System.Text;
 using Shovara;
 
 namespace Desktop.Tests.EndToEnd;
@@ -6,19 +5,6 @@ namespace Desktop.Tests.EndToEnd;
 /// <summary>The table as a player sees it: a fresh heap, the table after a couple of dozen drops, and the new heap after a push hard.</summary>
 public sealed class TableScreenshotTests : ShellHarness
 {
-    private const string Step = "0.0166667";
-
-    private static string Shots => Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
-
-    /// <summary>Taps sweeping along the drop strip, one every half second from <paramref name="from"/>.</summary>
-    private static string Taps(double from, int count)
-    {
-        int[] along = [300, 540, 780, 420, 660];
-        var sb = new StringBuilder();
-        for (int i = 0; i < count; i++) sb.Append(FormattableString.Invariant($"at {from + i * 0.5:0.0} tap {along[i % along.Length]} 1100\n"));
-        return sb.ToString();
-    }
-
     [WindowFact]
     public void Screenshots_of_the_table_at_start_mid_game_and_after_a_push_hard_are_kept()
     {

@@ -5,12 +5,12 @@ using Raylib_cs;
 
 namespace Desktop.Tests.Rendering;
 
-/// <summary>A real window showing the gallery scene through the renderer, driven frame by frame.</summary>
+/// <summary>A real window showing a scene (the gallery unless another is named) through the renderer, driven frame by frame.</summary>
 internal sealed class GalleryWindow : IDisposable
 {
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "shovara-tests", Guid.NewGuid().ToString("N"));
 
-    public GalleryWindow(int width = 540, int height = 960)
+    public GalleryWindow(int width = 540, int height = 960, string? scene = null, Action? build = null)
     {
         OpenShared(width, height);
         Log.toConsole = false;
@@ -27,7 +27,8 @@ internal sealed class GalleryWindow : IDisposable
         renderer = new SceneRenderer(rt);
         rt.renderer = renderer;
         UiGallery.Register();
-        SceneManager.LoadScene(UiGallery.SceneName);
+        if (scene is not null && build is not null) SceneManager.Register(scene, build);
+        SceneManager.LoadScene(scene ?? UiGallery.SceneName);
     }
 
     private static bool _open;

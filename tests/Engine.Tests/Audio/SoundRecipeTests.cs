@@ -57,6 +57,17 @@ public class SoundRecipeTests : EngineFixture
     }
 
     [Fact]
+    public void The_table_music_loops_without_a_click()
+    {
+        AudioClip clip = Resources.Load<AudioClip>("Audio/bgm_table")!;
+
+        Assert.Equal(clip.data[0], clip.data[^1], 3);
+        // Every note has died away before the loop starts again.
+        float tail = clip.data[^(clip.frequency / 500)..].Max(Math.Abs);
+        Assert.True(tail < 0.02f, $"the last 2 ms reach {tail}");
+    }
+
+    [Fact]
     public void The_same_recipe_always_gives_the_same_samples()
     {
         const string json = """{ "layers": [ { "wave": "Noise", "freq": 3000, "length": 0.1 }, { "wave": "Sine", "freq": 880, "to": 440, "repeat": 3, "every": 0.05, "notes": [0, 7] } ] }""";

@@ -46,10 +46,24 @@ public class MaterialRecipeTests : EngineFixture
         Assert.Same(m, Resources.Load<Material>("3D/Materials/lamp"));
     }
 
+    [Fact]
+    public void A_metal_recipe_sets_its_mirroring_relief_and_reeds_and_copies_keep_them()
+    {
+        Write("gold", """{ "color": "#F2B331", "metallic": 0.85, "relief": 1.5, "reeds": 48 }""");
+
+        Material m = new(Resources.Load<Material>("3D/Materials/gold")!);
+
+        Assert.Equal(0.85f, m.metallic);
+        Assert.Equal(1.5f, m.relief);
+        Assert.Equal(48, m.reeds);
+    }
+
     [Theory]
     [InlineData("""{ "color": "gold", "shading": "Lit" }""", "color")]
     [InlineData("""{ "shading": "Shiny" }""", "shading")]
     [InlineData("""{ "glossiness": "high" }""", "glossiness")]
+    [InlineData("""{ "metallic": "yes" }""", "metallic")]
+    [InlineData("""{ "reeds": 4.5 }""", "reeds")]
     [InlineData("""{ "colour": "#FFFFFF" }""", "colour")]
     [InlineData("""{ "coinFace": { "text": 5 } }""", "text")]
     public void A_bad_value_is_logged_and_left_at_its_default(string json, string property)

@@ -14,6 +14,9 @@ public class MeshLibraryTests
         { MeshKind.Coin, 0.45f, 0.55f },
         { MeshKind.Bell, 0.1f, 0.5f },
         { MeshKind.Chest, 0.5f, 1f },
+        // The solid wall and floor of an open cup: a cylinder less its hollow.
+        { MeshKind.Cup, 0.25f, 0.28f },
+        { MeshKind.Ring, 0.14f, 0.15f },
     };
 
     [Theory]

@@ -11,7 +11,7 @@ public sealed class TableConsistencyTests : GameFixture
 {
     private static readonly int[] FixedDraws = [5, 2, 7, 5, 2, 7, 3, 2, 2, 5];
     private static readonly int[] CheckInCoins = [100, 200, 400, 800, 1000, 1500, 2000];
-    private static readonly int[] AudioIds = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29, 30, 31, 32, 33, 34];
+    private static readonly int[] AudioIds = [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 19, 20, 21, 22, 23, 24, 25, 26, 27, 28, 29, 30, 31, 32, 33, 34, 35, 36, 37];
 
     private readonly FakeHost host = new();
 

@@ -29,6 +29,66 @@ public sealed class WonPieceTests : HudFixture
         Assert.Equal(goods < 3000 ? 5 : 0, model.CoinCount);
     }
 
+    [Fact]
+    public void An_avalanche_of_wins_shows_one_running_sum_per_counter_and_credits_every_piece()
+    {
+        GameView hud = OpenHud();
+        for (int i = 0; i < 30; i++)
+        {
+            Win(i % 3 == 0 ? 3002 : 1001);
+            Frames(3);
+        }
+        Assert.Equal(1, Effects(hud).Count(e => e == "CoinText"));
+        Assert.Equal(1, Effects(hud).Count(e => e == "CashText"));
+        Assert.Equal("+20", hud.panel!.Find("CoinText")!.GetComponent<Text>()!.text);
+        Assert.Equal("+$0.50", hud.panel!.Find("CashText")!.GetComponent<Text>()!.text);
+
+        Seconds(2.5f);
+        Assert.Equal(20, model.CoinCount);
+        Assert.Equal(0.5f, model.CashValue, 4);
+        Assert.Empty(Effects(hud));
+    }
+
+    [Fact]
+    public void A_push_hard_shows_the_big_win_banner_counting_up_what_it_wins_with_few_labels()
+    {
+        GameView hud = OpenHud();
+        model.ClearPushCollect();
+        Frames(1);
+        Assert.True(hud.bigWin.showing);
+        Assert.Contains("BigWinBanner", Effects(hud));
+        Assert.Contains("LipSparkles", Effects(hud));
+
+        int most = 0;
+        for (int i = 0; i < 40; i++)
+        {
+            Win(1002);
+            Frames(4);
+            most = Math.Max(most, Effects(hud).Count(e => e is "CoinText" or "CashText"));
+        }
+        Assert.Equal(1, most);
+        Assert.Equal(200, hud.bigWin.won);
+        Seconds(1f);
+        Assert.Equal(200, hud.bigWin.shown);
+        Assert.Equal("+200", hud.panel!.Find("BigWinBanner/Count")!.GetComponent<Text>()!.text);
+
+        Seconds(3f);
+        Assert.False(hud.bigWin.showing);
+        Assert.Empty(Effects(hud));
+    }
+
+    [Theory]
+    [InlineData(99, false)]
+    [InlineData(100, true)]
+    public void A_run_of_wins_reaching_a_hundred_coins_is_a_big_win(int coins, bool big)
+    {
+        GameView hud = OpenHud();
+        for (int i = 0; i < coins / 5; i++) Win(1002);
+        for (int i = 0; i < coins % 5; i++) Win(1001);
+        Frames(1);
+        Assert.Equal(big, hud.bigWin.showing);
+    }
+
     [Theory]
     [InlineData(4001, true)]
     [InlineData(4002, false)]
@@ -39,7 +99,8 @@ public sealed class WonPieceTests : HudFixture
         Assert.Equal(shake ? 1 : 0, model.ShakeTimes);
         Assert.Equal(shake ? 0 : 1, model.WallTimes);
         Transform icon = hud.panel!.Find(shake ? "FlyShake" : "FlyWall")!;
-        Assert.Equal(-900f, icon.localPosition.Y);
+        // It leaves from where the piece left the table: the catch point in the 1920-unit-high canvas.
+        Assert.Equal((CatchPoint.Y / Screen.height - 0.5f) * 1920f, icon.localPosition.Y, 2);
         Seconds(1.35f);
         Assert.Empty(Effects(hud));
         Assert.Equal(1, model.ShakeTimes + model.WallTimes);

@@ -33,6 +33,8 @@ public sealed class GameManager : Behaviour
     public CoinHeap? heap;
     /// <summary>Scale of the contact bounces.</summary>
     public float massFactor = 5f;
+    /// <summary>The scene's length per unit of the camera shake's strength (a larger table shakes further).</summary>
+    public float shakeScale = 1f;
 
     /// <summary>
     /// The mass the contact bounces' impulses are sized for. Every piece, whatever it weighs, gets
@@ -60,6 +62,7 @@ public sealed class GameManager : Behaviour
         int slotTimes = GameModel.Instance.SlotTimes;
         GameControl.Instance.OnGameEnter();
         PlayerPrefs.autosaving += OnAutosave;
+        AudioMgr.Instance?.PlayBGM((int)AudioRes.bgm_table);
         StartCoroutine(StartSequence(slotTimes));
     }
 
@@ -164,8 +167,9 @@ public sealed class GameManager : Behaviour
 
     public void Shake()
     {
-        gameCamera?.transform.DOShakePosition(1f, 0.05f, 100, 90f, true);
+        gameCamera?.transform.DOShakePosition(1f, 0.05f * shakeScale, 100, 90f, true);
         AudioMgr.Instance?.Vibrate(15);
+        AudioMgr.Instance?.PlayClipById((int)AudioRes.table_shake);
     }
 
     public void SpawnFruit() => spawner?.SpawnFruit();

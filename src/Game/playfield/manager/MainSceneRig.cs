@@ -36,6 +36,7 @@ public static class MainSceneRig
         GameManager manager = new GameObject("GameManager").AddComponent<GameManager>();
         manager.spawner = spawner;
         manager.heap = heap;
+        manager.shakeScale = MainScene.ShakeScale;
         manager.playGround = ground;
         manager.gameCamera = GameObject.Find("Main Camera")?.GetComponent<Camera>();
         manager.slotCanvas = GameObject.Find("Ground")?.GetComponent<Canvas>();

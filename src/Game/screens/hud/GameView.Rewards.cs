@@ -13,7 +13,6 @@ namespace Game.UI;
 public sealed partial class GameView
 {
     private const float RibbonLife = 1.35f;
-    private const float FlyStartY = -900f;
     private const float FlyTime = 0.8f;
     private const float TextWait = 0.8f;
     private const float IconWait = 0.5f;
@@ -21,9 +20,18 @@ public sealed partial class GameView
     private const float CatchTextRise = 740f;
     private const float CountTextRise = 40f;
     private const string CountFlyIcon = "UI/Prefab/FlyCoinBonus";
+    /// <summary>Coins won in one run of wins that make a big-win moment.</summary>
+    private const int BigWinCoins = 100;
     private const int ChestCoinCount = 30;
     private const int ShakeItem = 4001;
     private const int WallItem = 4002;
+
+    private readonly RunningGain m_coinGain = new(CatchTextRise, FlyTime, TextFadeDelay);
+    private readonly RunningGain m_cashGain = new(CatchTextRise, FlyTime, TextFadeDelay);
+    private readonly BigWinMoment m_bigWin = new();
+
+    /// <summary>The big-win moment of a push hard or a large run of wins.</summary>
+    internal BigWinMoment bigWin => m_bigWin;
 
     private void OnGotCoin(int code, object? payload)
     {
@@ -110,8 +118,9 @@ public sealed partial class GameView
     // ---- fly animations ----
 
     /// <summary>
-    /// Flies the goods' icon from below the catch point to its counter; coins and cash first show
-    /// their value rising from the catch point. A kind without a counter flies nothing.
+    /// Flies the goods' icon from the catch point to its counter (the credit was made at the
+    /// catch); coins and cash first add their value to the counter's running "+N" rising from the
+    /// catch point. A kind without a counter flies nothing.
     /// </summary>
     public void PlayCoinTween(CoinInfo info)
     {
@@ -120,11 +129,14 @@ public sealed partial class GameView
         GameObject? icon = target is null || m_panel is null ? null : ResMgr.Instance.GetObjectFromPool(cfg!.FlyAnim, m_panel, 0f);
         if (icon is null) return;
         Vector2 local = LocalPoint(m_panel!, ScreenOf(info.pos));
-        icon.transform.localPosition = new Vector3(local.X, FlyStartY, 0f);
+        // The icon leaves from where the piece left the table.
+        icon.transform.localPosition = new Vector3(local, 0f);
         float wait = IconWait;
         if (cfg!.Type is GoodType.Coin or GoodType.BigToShake or GoodType.Cash)
         {
-            RiseText(cfg, cfg.Param1, m_panel!, local, CatchTextRise, null);
+            RunningGain gain = cfg.Type == GoodType.Cash ? m_cashGain : m_coinGain;
+            gain.Add(cfg, cfg.Param1, m_panel!, local);
+            if (cfg.Type != GoodType.Cash) OnCoinsWon(cfg.Param1, m_coinGain.amount);
             icon.SetActive(false);
             wait = TextWait;
         }
@@ -205,6 +217,28 @@ public sealed partial class GameView
         if (shrink) icon.transform.DOScale(0.5f, FlyTime).SetEase(Ease.InQuad);
     }
 
+    /// <summary>Coins caught: a big-win moment starts once a run of wins reaches 100 coins, and counts on while one shows.</summary>
+    private void OnCoinsWon(int coins, int run)
+    {
+        if (m_bigWin.showing) m_bigWin.Add(coins);
+        else if (run >= BigWinCoins) StartBigWin(run);
+    }
+
+    private void StartBigWin(int alreadyWon)
+    {
+        if (m_panel is null) return;
+        Vector3 lip = GameManager.Instance?.playGround is { } ground ? FrontLip(ground.bounds) : Vector3.Zero;
+        m_bigWin.Start(m_panel, LocalPoint(m_panel, ScreenOf(lip)), alreadyWon);
+    }
+
+    /// <summary>The middle of the table's winning edge.</summary>
+    private static Vector3 FrontLip(Bounds table) => new(table.min.X, table.max.Y, table.center.Z);
+
+    /// <summary>The "+amount" text of goods: cents as money for cash, a plain count otherwise.</summary>
+    internal static string GainText(GoodsCfg cfg, int amount) => cfg.Type == GoodType.Cash
+        ? string.Format(CultureInfo.CurrentCulture, "+{0}{1:F2}", Model.Currency, amount / 100f)
+        : string.Format(CultureInfo.CurrentCulture, "+{0}", amount);
+
     /// <summary>The "+amount" text: rises from the point, fades from half a second on, and goes back with its colour restored.</summary>
     private void RiseText(GoodsCfg cfg, int amount, Transform parent, Vector2 from, float rise, Action<GameObject>? adjust)
     {
@@ -215,17 +249,8 @@ public sealed partial class GameView
             if (effect is not null) ResMgr.Instance.RecycleObject(effect);
             return;
         }
-        text.text = cfg.Type == GoodType.Cash
-            ? string.Format(CultureInfo.CurrentCulture, "+{0}{1:F2}", Model.Currency, amount / 100f)
-            : string.Format(CultureInfo.CurrentCulture, "+{0}", amount);
-        Color colour = text.color;
-        effect.transform.localPosition = new Vector3(from, 0f);
-        effect.transform.DOLocalMove(new Vector3(from.X, from.Y + rise, 0f), FlyTime);
-        text.DOFade(0f, FlyTime).SetDelay(TextFadeDelay).OnComplete(() =>
-        {
-            text.color = colour;
-            ResMgr.Instance.RecycleObject(effect);
-        });
+        text.text = GainText(cfg, amount);
+        RunningGain.Rise(effect, text, text.color, from, rise, FlyTime, TextFadeDelay, null);
     }
 
     /// <summary>A fresh copy handed to <paramref name="adjust"/>, or one from the pool.</summary>

@@ -49,6 +49,7 @@ public sealed partial class GameView : BaseView
     private RectTransform? m_panel;
     private GlobalCfg? globalCfg;
     private NickelReadout? m_nickels;
+    private bool m_wasPushing;
 
     public override string Path => "UI/GameView";
     public override EViewType ViewType => EViewType.InGame;
@@ -150,6 +151,7 @@ public sealed partial class GameView : BaseView
 
     public override void OnClose()
     {
+        m_bigWin.End();
         Model.UnRegisterDataUpdate(this);
         NoticeCenter.Instance.Remove((int)ENotice.GotCoin, OnGotCoin);
     }
@@ -212,6 +214,11 @@ public sealed partial class GameView : BaseView
             if (!anim_slot.IsInState(state)) anim_slot.Play(state);
         }
         m_nickels?.Refresh();
+        // A push hard is a big-win moment from its first metre.
+        bool pushing = Model.IsInPushing;
+        if (pushing && !m_wasPushing) StartBigWin(0);
+        m_wasPushing = pushing;
+        m_bigWin.Update(Time.deltaTime);
     }
 
     // ---- labels and badges ----
