@@ -17,9 +17,6 @@ namespace Game.UI;
 public sealed partial class GameView : BaseView
 {
     private const string RootPanel = "IphoneX";
-    private const string GameAtlas = "UI/Atlas/Game";
-    private const string CommonAtlas = "UI/Atlas/Common";
-    private const string LangAtlas = "Lang";
     private const int ShopSound = 33;
 
     private Text? lb_coin;
@@ -237,8 +234,8 @@ public sealed partial class GameView : BaseView
     {
         Sprite? icon = type switch
         {
-            ESlotRewardType.Cash10 or ESlotRewardType.Cash20 => ResMgr.Instance.LoadSpriteWithAtlas(CommonAtlas, "icon_cash"),
-            ESlotRewardType.Coin300 or ESlotRewardType.Coin75 or ESlotRewardType.Coin25 => ResMgr.Instance.LoadSpriteWithAtlas(GameAtlas, "icon_coin"),
+            ESlotRewardType.Cash10 or ESlotRewardType.Cash20 => ResMgr.Instance.LoadSpriteWithAtlas(GameAtlas.Common, "icon_cash"),
+            ESlotRewardType.Coin300 or ESlotRewardType.Coin75 or ESlotRewardType.Coin25 => ResMgr.Instance.LoadSpriteWithAtlas(GameAtlas.Game, "icon_coin"),
             _ => null,
         };
         bool counted = type is ESlotRewardType.Cash10 or ESlotRewardType.Cash20 or ESlotRewardType.Coin300 or ESlotRewardType.Coin75 or ESlotRewardType.Coin25;
@@ -290,7 +287,7 @@ public sealed partial class GameView : BaseView
     private void SetLangSprite(GameObject? p, string path, string sprite, bool nativeSize)
     {
         if (Find<Image>(p, path) is not { } image) return;
-        image.sprite = Utils.LoadSpriteWithAtlas(LangAtlas, sprite);
+        image.sprite = Utils.LoadSpriteWithAtlas(GameAtlas.LangName, sprite);
         if (nativeSize) image.SetNativeSize();
     }
 }
