@@ -42,7 +42,6 @@ public sealed partial class GameView : BaseView
     private GameObject? go_cash;
     private GameObject? go_slot;
     private GameObject? go_redeem;
-    private GameObject? go_collect;
     private RectTransform? m_panel;
     private GlobalCfg? globalCfg;
     private NickelReadout? m_nickels;
@@ -74,7 +73,6 @@ public sealed partial class GameView : BaseView
         go_cash = Find(p, "Top/grid/cash");
         go_slot = Find(p, "Right/btn_slot");
         go_redeem = Find(p, "Right/btn_pay");
-        go_collect = Find(p, "Right/btn_collect");
         m_nickels = new NickelReadout(Find<Text>(p, "Top/grid/nickel/Text"), Find<Text>(p, "Top/grid/nickel/Clock"));
 
         Bind(p, "Top/grid/coin", _ => GameToPlatform.OpenDetail());
