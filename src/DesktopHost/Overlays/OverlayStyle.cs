@@ -19,7 +19,8 @@ internal static class OverlayStyle
 
     private static Color Hex(string text)
     {
-        Color.TryParseHex(text, out Color c);
+        // A mistyped colour shows white and says so rather than passing unnoticed.
+        if (!Color.TryParseHex(text, out Color c)) Log.Error($"DesktopHost: overlay colour \"{text}\" is not #RRGGBB or #RRGGBBAA");
         return c;
     }
 }

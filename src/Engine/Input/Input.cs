@@ -14,6 +14,13 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => button == 0 && State.PointerPressed(0);
     public static bool GetMouseButtonUp(int button) => button == 0 && State.PointerReleased(0);
 
+    /// <summary>While off, a second finger is ignored (see <see cref="InputState.multiTouchEnabled"/>).</summary>
+    public static bool multiTouchEnabled
+    {
+        get => State.multiTouchEnabled;
+        set => State.multiTouchEnabled = value;
+    }
+
     public static int touchCount
     {
         get

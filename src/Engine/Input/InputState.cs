@@ -24,6 +24,12 @@ public sealed class InputState
 
     public Vector2 scrollDelta { get; private set; }
 
+    /// <summary>
+    /// While false only pointer 0 is read: another finger that goes down is ignored, one already
+    /// down still finishes its touch.
+    /// </summary>
+    public bool multiTouchEnabled { get; set; } = true;
+
     /// <summary>Reports a pointer's position and whether it is pressed.</summary>
     public void QueuePointer(int id, Vector2 screenPosition, bool pressed) =>
         _queue.Enqueue(new InputEvent(InputEventKind.Pointer, id, screenPosition, pressed, KeyCode.None, 0f));
@@ -73,6 +79,7 @@ public sealed class InputState
             {
                 if ((uint)e.id >= MaxPointers) return true;
                 ref Pointer p = ref _pointers[e.id];
+                if (e.id != 0 && !multiTouchEnabled && !p.held) return true;
                 if (p.held != e.pressed)
                 {
                     if (p.edgeThisFrame) return false;

@@ -47,7 +47,6 @@ public sealed class PhysicsWorld : IRuntimeSystem
     private readonly Action<Arbiter> _onEnd;
     private readonly DynamicTree.RayCastFilterPre _solidAhead;
     private JBody? _sweeping;
-    private float _stepDt = GameClock.DefaultFixedDeltaTime;
     private long _stepCount;
     private int _nextId;
     private bool _multithreaded;
@@ -384,7 +383,6 @@ public sealed class PhysicsWorld : IRuntimeSystem
     public void Step(float dt)
     {
         if (!(dt > 0f)) return;
-        _stepDt = dt;
         _stepCount++;
         (_approaches, _lastApproaches) = (_lastApproaches, _approaches);
         _approaches.Clear();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Common.GameCore;
 using Engine;
 using Engine.UI;
 using static Game.Gallery.GalleryUi;
@@ -196,7 +197,7 @@ public static class GalleryCanvas
 
     private static void AtlasSheet(Image panel)
     {
-        Heading(panel, "ATLAS  " + Atlas, 48f, 866f, 900f);
+        Heading(panel, "ATLAS  " + GameAtlas.Common, 48f, 866f, 900f);
         RectTransform sheet = Place(panel, "AtlasSheet", 44f, 910f, 968f, 160f);
         GridLayoutGroup grid = sheet.gameObject.AddComponent<GridLayoutGroup>();
         grid.cellSize = new Vector2(64f, 64f);
@@ -204,7 +205,7 @@ public static class GalleryCanvas
         grid.constraint = GridConstraint.FixedColumnCount;
         grid.constraintCount = 13;
         grid.padding = new RectOffset(4, 4, 4, 4);
-        SpriteAtlas? atlas = Resources.Load<SpriteAtlas>(Atlas);
+        SpriteAtlas? atlas = Resources.Load<SpriteAtlas>(GameAtlas.Common);
         if (atlas is null) return;
         foreach (string name in atlas.spriteNames.Order(StringComparer.Ordinal))
         {

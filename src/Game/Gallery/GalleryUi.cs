@@ -1,4 +1,5 @@
 using System.Numerics;
+using Common.GameCore;
 using Engine;
 using Engine.UI;
 
@@ -10,8 +11,6 @@ namespace Game.Gallery;
 /// </summary>
 internal static class GalleryUi
 {
-    public const string Atlas = "UI/Atlas/Common";
-
     public static readonly Color Gold = Color.FromBytes(0xFF, 0xD2, 0x3F, 0xFF);
     public static readonly Color Cream = Color.FromBytes(0xFF, 0xF6, 0xD8, 0xFF);
     public static readonly Color DeepBlue = Color.FromBytes(0x0B, 0x1A, 0x4A, 0xFF);
@@ -44,7 +43,7 @@ internal static class GalleryUi
         return rt;
     }
 
-    public static Sprite? Sprite(string name) => Resources.Load<SpriteAtlas>(Atlas)?.GetSprite(name);
+    public static Sprite? Sprite(string name) => Resources.Load<SpriteAtlas>(GameAtlas.Common)?.GetSprite(name);
 
     /// <summary>A sprite image; sprites with borders are nine-sliced so they stretch cleanly.</summary>
     public static Image Image(RectTransform rt, string sprite, Color? color = null)

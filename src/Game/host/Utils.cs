@@ -9,8 +9,6 @@ namespace Shovara;
 /// <summary>The game's small shared helpers: analytics shortcuts, page links, view-tree look-ups and localised assets.</summary>
 public static class Utils
 {
-    private const string AtlasFolder = "UI/Atlas/";
-    private const string LangAtlas = "Lang";
     private const string CjkFont = "Fonts/NotoSansHans-Bold";
     private const string LatinFont = "Fonts/bokr75w";
 
@@ -57,10 +55,10 @@ public static class Utils
     /// </summary>
     public static Sprite? LoadSpriteWithAtlas(string atlasPath, string spriteName)
     {
-        string first = atlasPath.StartsWith(LangAtlas, StringComparison.Ordinal) ? AtlasFolder + atlasPath + LanguageColumn.AtlasSuffix(Application.systemLanguage) : atlasPath;
+        string first = atlasPath.StartsWith(GameAtlas.LangName, StringComparison.Ordinal) ? GameAtlas.Folder + atlasPath + LanguageColumn.AtlasSuffix(Application.systemLanguage) : atlasPath;
         SpriteAtlas? atlas = ResMgr.Instance.LoadAsset<SpriteAtlas>(first);
         if (atlas is not null && atlas.Has(spriteName)) return atlas.GetSprite(spriteName);
-        return ResMgr.Instance.LoadAsset<SpriteAtlas>(AtlasFolder + atlasPath)?.GetSprite(spriteName);
+        return ResMgr.Instance.LoadAsset<SpriteAtlas>(GameAtlas.Folder + atlasPath)?.GetSprite(spriteName);
     }
 
     /// <summary>The nearest canvas on the transform or above it.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Common.GameCore;
 using Engine;
@@ -69,10 +70,10 @@ public sealed class WallBlocker : Behaviour
             if (i < rightLight.Length) rightLight[i].sharedMaterial = lit;
         }
         int level = grade == TopGrade ? 5 : grade / 2;
-        Material? wall = ResMgr.Instance.LoadAsset<Material>(string.Format("3D/Wall/wall{0}", level));
+        Material? wall = ResMgr.Instance.LoadAsset<Material>(string.Format(CultureInfo.InvariantCulture, "3D/Wall/wall{0}", level));
         foreach (MeshRenderer r in leftWall) r.sharedMaterial = wall;
         foreach (MeshRenderer r in rightWall) r.sharedMaterial = wall;
-        if (pusher is not null) pusher.sharedMaterial = ResMgr.Instance.LoadAsset<Material>(string.Format("3D/Pusher/push{0}", level));
+        if (pusher is not null) pusher.sharedMaterial = ResMgr.Instance.LoadAsset<Material>(string.Format(CultureInfo.InvariantCulture, "3D/Pusher/push{0}", level));
     }
 
     public void PullUp() => MoveTo(endPos);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Common.GameCore;
 using Common.GameCore.Diagnostics;
 using Shovara;
 using DebugConsole = Common.GameCore.Diagnostics.Console;
@@ -124,6 +125,8 @@ public sealed class DebugOverlayTests : GameFixture
     [InlineData(150f, 50f, true, true)]
     public void Two_fingers_swiping_far_enough_together_open_or_close_the_window(float dy0, float dy1, bool before, bool after)
     {
+        // The view manager turns a second finger off for the game; the console still needs one.
+        UIMgr.Create();
         DebugConsole console = AddConsole();
         Press(0, 300f, 1000f);
         Press(1, 700f, 1000f);

@@ -11,7 +11,6 @@ namespace Game.UI;
 public sealed class ShakeDialog : PropSkillDialog
 {
     public const string VideoTab = "shake";
-    public const string BonusAtlas = "UI/Atlas/Dialog";
 
     private const float BonusShowSeconds = 1.25f;
 
@@ -66,7 +65,7 @@ public sealed class ShakeDialog : PropSkillDialog
     private IEnumerator ShowBonus(int spins)
     {
         if (Find<Image>(panel, "shake/Slot/shake_number") is { } number)
-            number.sprite = ResMgr.Instance.LoadSpriteWithAtlas(BonusAtlas, spins == 1 ? "+1_img" : "+2_img");
+            number.sprite = ResMgr.Instance.LoadSpriteWithAtlas(GameAtlas.Dialog, spins == 1 ? "+1_img" : "+2_img");
         slotEffect?.SetActive(true);
         yield return new WaitForSeconds(BonusShowSeconds);
     }

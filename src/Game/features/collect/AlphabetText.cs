@@ -9,7 +9,6 @@ namespace Shovara;
 /// <summary>One collectable's tile on a collection screen: its icon, greyed while none is held, and the held count below it.</summary>
 public sealed class AlphabetText : Behaviour
 {
-    public const string RedeemAtlas = "UI/Atlas/Redeem";
 
     /// <summary>The goods id of the collectable shown.</summary>
     public int key;
@@ -28,7 +27,7 @@ public sealed class AlphabetText : Behaviour
     public void Refresh()
     {
         if (image is not null && ConfigMgr.Instance.GetConfig<GoodsCfg>(key) is { } goods)
-            image.sprite = ResMgr.Instance.LoadSpriteWithAtlas(RedeemAtlas, goods.Icon);
+            image.sprite = ResMgr.Instance.LoadSpriteWithAtlas(GameAtlas.Redeem, goods.Icon);
         int count = CollectModel.Instance.Data[key];
         setToGrey(count <= 0);
         if (numText is null) return;

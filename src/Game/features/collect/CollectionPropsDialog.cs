@@ -51,7 +51,7 @@ public sealed class CollectionPropsDialog : Dialog
         num2 = Find<Image>(Content + "item4/Text/Text2");
         for (int k = 1; k <= Goals; k++) ListWord(k);
         if (!GiftCardOn && Find<Image>(Content + "item4/Btn/icon") is { } icon)
-            icon.sprite = ResMgr.Instance.LoadSpriteWithAtlas(AlphabetText.RedeemAtlas, "img__nickle");
+            icon.sprite = ResMgr.Instance.LoadSpriteWithAtlas(GameAtlas.Redeem, "img__nickle");
     }
 
     private void ListWord(int goal)
@@ -99,7 +99,7 @@ public sealed class CollectionPropsDialog : Dialog
     private static void ShowDigit(Image? image, int digit)
     {
         if (image is null || ConfigMgr.Instance.GetConfig<GoodsCfg>(FirstDigitId + digit) is not { } goods) return;
-        image.sprite = ResMgr.Instance.LoadSpriteWithAtlas(AlphabetText.RedeemAtlas, goods.Icon);
+        image.sprite = ResMgr.Instance.LoadSpriteWithAtlas(GameAtlas.Redeem, goods.Icon);
     }
 
     public override void OnBack() => Close();

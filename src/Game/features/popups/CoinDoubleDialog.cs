@@ -13,7 +13,6 @@ public sealed class CoinDoubleDialog : BaseQueueDialog
     public const string VideoTab = "bonus";
 
     private const string DescFormat = "<quad name=\"coin\" width=104 offset=-18></quad>{0}";
-    private const string CoinAtlas = "UI/Atlas/Game";
     private const string CoinSprite = "icon_coin";
 
     /// <summary>The coins fly from the panel's x at this screen height.</summary>
@@ -40,7 +39,7 @@ public sealed class CoinDoubleDialog : BaseQueueDialog
         m_panel = Find("Panel");
         descText = Find<LinkImageText>(m_panel, "DescText");
         // Every image of the line is the coin, whatever the tag names it.
-        if (descText is not null) descText.funLoadSprite = _ => Utils.LoadSpriteWithAtlas(CoinAtlas, CoinSprite);
+        if (descText is not null) descText.funLoadSprite = _ => Utils.LoadSpriteWithAtlas(GameAtlas.Game, CoinSprite);
         lb_remain = Find<Text>("Panel/lb_remain");
         lb_remain?.gameObject.SetActive(false);
         OnClick("Panel/Title/btn_close", ResolveToClose);

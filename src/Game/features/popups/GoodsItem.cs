@@ -10,7 +10,6 @@ namespace Game.UI;
 /// <summary>One row of a reward list: the goods' icon and "+count", on a scene object it keeps.</summary>
 public sealed class GoodsItem
 {
-    public const string IconAtlas = "UI/Atlas/Common";
 
     public readonly GameObject gameObject;
     public readonly Image? icon;
@@ -28,7 +27,7 @@ public sealed class GoodsItem
         if (ConfigMgr.Instance.GetConfig<GoodsCfg>(bag.goodsId) is { } cfg)
         {
             Log.Error(cfg.Icon);
-            if (icon is not null) icon.sprite = Utils.LoadSpriteWithAtlas(IconAtlas, cfg.Icon);
+            if (icon is not null) icon.sprite = Utils.LoadSpriteWithAtlas(GameAtlas.Goods, cfg.Icon);
         }
         if (lb_count is not null) lb_count.text = string.Format(CultureInfo.CurrentCulture, "+{0}", bag.count);
     }

@@ -21,8 +21,6 @@ public sealed class RewardDialog : Dialog
     public const int CardPieces = 100;
     public const string DoubleTab = "checkindouble";
 
-    private const string RewardAtlas = "UI/Atlas/Reward";
-    private const string LangAtlas = "Lang";
     private const int CoinSound = 27;
     private const int WheelSound = 28;
     private const float FlyStartY = 400f;
@@ -128,7 +126,7 @@ public sealed class RewardDialog : Dialog
     {
         int d = SignDay;
         int c = icon_sign[d];
-        if (Find<Image>(dailyItem, "Icon") is { } icon) icon.sprite = ResMgr.Instance.LoadSpriteWithAtlas(RewardAtlas, string.Format(CultureInfo.InvariantCulture, "coins_{0}", c));
+        if (Find<Image>(dailyItem, "Icon") is { } icon) icon.sprite = ResMgr.Instance.LoadSpriteWithAtlas(GameAtlas.Reward, string.Format(CultureInfo.InvariantCulture, "coins_{0}", c));
         SetText(Find<Text>(dailyItem, "NumText"), string.Format(CultureInfo.CurrentCulture, "<size=26>X</size>{0}", c));
         SetText(Find<Text>(dailyItem, "DayText"), Config.GetMessageFormat("reward_day_text", d + 1));
         NumberText.ShowCount(Find<Text>(dailyItem, "GetBtn/Text"), c);
@@ -273,7 +271,7 @@ public sealed class RewardDialog : Dialog
     private void SetLangSprite(GameObject? item, string sprite)
     {
         if (Find<Image>(item, "DescText") is not { } image) return;
-        image.sprite = Utils.LoadSpriteWithAtlas(LangAtlas, sprite);
+        image.sprite = Utils.LoadSpriteWithAtlas(GameAtlas.LangName, sprite);
         image.SetNativeSize();
     }
 

@@ -10,7 +10,6 @@ namespace Game.UI;
 /// <summary>The confirmation of a purchase: one line per granted kind, joined by plus signs, and a claim button.</summary>
 public sealed class ShopGoodDialog : Dialog
 {
-    public const string ShopAtlas = "UI/Atlas/Shop";
 
     /// <summary>The icon of each <see cref="GoodItemType"/>; the three level icons take the level after the name.</summary>
     public static readonly string[] iconNames = ["img_coin_light", "img_vibrate", "img_wall", "img_icons_", "img_vibrate_", "img_wall_"];
@@ -81,7 +80,7 @@ public sealed class ShopGoodDialog : Dialog
     public static Sprite? Icon(GoodItemType kind, int value)
     {
         string name = iconNames[(int)kind] + (IsLevel(kind) ? value.ToString(CultureInfo.InvariantCulture) : "");
-        return Utils.LoadSpriteWithAtlas(ShopAtlas, name);
+        return Utils.LoadSpriteWithAtlas(GameAtlas.Shop, name);
     }
 
     private static bool IsLevel(GoodItemType kind) => kind >= GoodItemType.NickelLevel;

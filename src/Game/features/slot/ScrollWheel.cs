@@ -171,6 +171,6 @@ public sealed class ScrollWheel : Behaviour
             Log.ErrorFormat("没有组件! <{0}>", nameof(Image));
             return;
         }
-        image.sprite = Utils.LoadSpriteWithAtlas("UI/Atlas/" + row.Atlas, row.Icon);
+        image.sprite = Utils.LoadSpriteWithAtlas(GameAtlas.Folder + row.Atlas, row.Icon);
     }
 }

@@ -21,8 +21,6 @@ public sealed class LuckyWheelView : BaseView
     public const float OuterRadius = 352.9f;
     public const float FullTurns = 1080f;
 
-    private const string LangAtlas = "Lang";
-    private const string AtlasFolder = "UI/Atlas/";
     private const int CoinSound = 27;
     private const int SpinSound = 29;
     private const int WinSound = 30;
@@ -112,7 +110,7 @@ public sealed class LuckyWheelView : BaseView
         GameObject? c = m_content;
         if (Find<Image>(c, "stageBg/title") is { } title)
         {
-            title.sprite = Utils.LoadSpriteWithAtlas(LangAtlas, "img_fortune_wheel");
+            title.sprite = Utils.LoadSpriteWithAtlas(GameAtlas.LangName, "img_fortune_wheel");
             title.SetNativeSize();
         }
         SetText(Find<Text>(collectBlock, "CollectBtn/Text"), Config.GetMessage("collect"));
@@ -187,7 +185,7 @@ public sealed class LuckyWheelView : BaseView
             Place(inner[i], new Vector3(MathF.Sin(rad) * InnerRadius, MathF.Cos(rad) * InnerRadius, 0f), theta);
             Place(outer[i], new Vector3(MathF.Sin(rad) * OuterRadius, MathF.Cos(rad) * OuterRadius, 0f), theta);
             WheelCfg row = rows[i];
-            if (inner[i].GetComponent<Image>() is { } icon) icon.sprite = ResMgr.Instance.LoadSpriteWithAtlas(AtlasFolder + row.Atlas, row.Icon);
+            if (inner[i].GetComponent<Image>() is { } icon) icon.sprite = ResMgr.Instance.LoadSpriteWithAtlas(GameAtlas.Folder + row.Atlas, row.Icon);
             if (outer[i].GetComponentInChildren<Text>() is { } amount) amount.text = row.Count.ToString(CultureInfo.InvariantCulture);
         }
     }
@@ -494,7 +492,7 @@ public sealed class LuckyWheelView : BaseView
     private void RefreshCollectBtn()
     {
         if (InnerRow is { } row && Find<Image>(collectBlock, "CollectBtn/NumBlock/Icon") is { } icon)
-            icon.sprite = ResMgr.Instance.LoadSpriteWithAtlas(AtlasFolder + row.Atlas, row.BtnIcon);
+            icon.sprite = ResMgr.Instance.LoadSpriteWithAtlas(GameAtlas.Folder + row.Atlas, row.BtnIcon);
         SetText(Find<Text>(collectBlock, "CollectBtn/NumBlock/Text"), (BaseCount * rewardMultiply).ToString(CultureInfo.CurrentCulture));
     }
 

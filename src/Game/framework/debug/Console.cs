@@ -77,12 +77,23 @@ public sealed class Console : Behaviour
     private Text? m_tip;
     private bool m_dirty = true;
     private bool m_toBottom;
+    private bool m_multiTouchBefore;
 
     protected override void Awake() => Build();
 
-    protected override void OnEnable() => Engine.Log.messageReceived += HandleLog;
+    // The two-finger swipe needs a second finger, which the view manager turns off for the game.
+    protected override void OnEnable()
+    {
+        Engine.Log.messageReceived += HandleLog;
+        m_multiTouchBefore = Input.multiTouchEnabled;
+        Input.multiTouchEnabled = true;
+    }
 
-    protected override void OnDisable() => Engine.Log.messageReceived -= HandleLog;
+    protected override void OnDisable()
+    {
+        Engine.Log.messageReceived -= HandleLog;
+        Input.multiTouchEnabled = m_multiTouchBefore;
+    }
 
     protected override void Update()
     {

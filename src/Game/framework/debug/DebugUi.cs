@@ -15,7 +15,6 @@ internal static class DebugUi
 
     public const int FontSize = 40;
 
-    private const string Atlas = "UI/Atlas/Common";
     private const string FontPath = "Fonts/bokr75w";
 
     public static readonly Color Panel = Color.FromBytes(0x0B, 0x1A, 0x4A, 0xE6);
@@ -64,7 +63,7 @@ internal static class DebugUi
     public static Image Box(RectTransform rt, Color color, bool catchTouches = false)
     {
         Image image = rt.gameObject.AddComponent<Image>();
-        image.sprite = Resources.Load<SpriteAtlas>(Atlas)?.GetSprite("white");
+        image.sprite = Resources.Load<SpriteAtlas>(GameAtlas.Common)?.GetSprite("white");
         image.color = color;
         image.raycastTarget = catchTouches;
         return image;

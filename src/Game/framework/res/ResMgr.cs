@@ -11,7 +11,6 @@ namespace Common.GameCore;
 public sealed class ResMgr
 {
     private const string TemplateExtension = ".json";
-    private const string AtlasFolder = "UI/Atlas/";
 
     private static ResMgr? instance;
 
@@ -45,7 +44,7 @@ public sealed class ResMgr
     public AudioClip? LoadClip(string path) => LoadAsset<AudioClip>(path);
 
     /// <summary>The sprite atlas at "UI/Atlas/" + <paramref name="tag"/>.</summary>
-    public SpriteAtlas? LoadAtlas(string tag) => LoadAsset<SpriteAtlas>(AtlasFolder + tag);
+    public SpriteAtlas? LoadAtlas(string tag) => LoadAsset<SpriteAtlas>(GameAtlas.Folder + tag);
 
     /// <summary>The named sprite of the atlas at the full path <paramref name="atlasPath"/>; null when the atlas or the sprite is missing.</summary>
     public Sprite? LoadSpriteWithAtlas(string atlasPath, string spriteName) => LoadAsset<SpriteAtlas>(atlasPath)?.GetSprite(spriteName);

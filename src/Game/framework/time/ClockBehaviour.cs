@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Engine;
 
 namespace Common.GameCore;
@@ -46,9 +47,9 @@ public sealed class ClockBehaviour : Behaviour
     /// <summary>The count-down text of a time span with the chosen parts.</summary>
     internal static string FormatTime(TimeSpan t, bool hour, bool minute, bool second) => (hour, minute, second) switch
     {
-        (true, true, true) => string.Format("{0:D2}:{1:D2}:{2:D2}", (int)t.TotalHours, t.Minutes, t.Seconds),
-        (true, true, false) => string.Format("{0:D2}:{1:D2}", t.Hours, t.Minutes),
-        (false, true, true) => string.Format("{0:D2}:{1:D2}", t.Minutes, t.Seconds),
+        (true, true, true) => string.Format(CultureInfo.CurrentCulture, "{0:D2}:{1:D2}:{2:D2}", (int)t.TotalHours, t.Minutes, t.Seconds),
+        (true, true, false) => string.Format(CultureInfo.CurrentCulture, "{0:D2}:{1:D2}", t.Hours, t.Minutes),
+        (false, true, true) => string.Format(CultureInfo.CurrentCulture, "{0:D2}:{1:D2}", t.Minutes, t.Seconds),
         _ => ((long)t.TotalSeconds).ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Engine;
 using Engine.UI;
 
@@ -67,9 +68,9 @@ public sealed class TimerText : Behaviour
         if (!showHMS) return ClockBehaviour.FormatTime(t, showHour, showMinute, showSecond);
         return (showHour, showMinute, showSecond) switch
         {
-            (true, true, true) => string.Format("{0:D2}h:{1:D2}m:{2:D2}s", (int)t.TotalHours, t.Minutes, t.Seconds),
-            (true, true, false) => string.Format("{0:D2}h:{1:D2}m", t.Hours, t.Minutes),
-            (false, true, true) => string.Format("{0:D2}m:{1:D2}s", t.Minutes, t.Seconds),
+            (true, true, true) => string.Format(CultureInfo.CurrentCulture, "{0:D2}h:{1:D2}m:{2:D2}s", (int)t.TotalHours, t.Minutes, t.Seconds),
+            (true, true, false) => string.Format(CultureInfo.CurrentCulture, "{0:D2}h:{1:D2}m", t.Hours, t.Minutes),
+            (false, true, true) => string.Format(CultureInfo.CurrentCulture, "{0:D2}m:{1:D2}s", t.Minutes, t.Seconds),
             _ => timeValue + "s",
         };
     }

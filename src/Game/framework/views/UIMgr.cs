@@ -114,6 +114,8 @@ public sealed class UIMgr : Behaviour
             Instance = null;
             m_AllViewDict.Clear();
         });
+        // One finger at a time: a second finger on the table must not drop a second coin.
+        Input.multiTouchEnabled = false;
         m_UICanvas = transform.Find(UICanvasName)?.GetComponent<Canvas>();
         if (m_UICanvas is null) Log.Error($"UIMgr: no canvas \"{UICanvasName}\" below the manager");
         FitScale();

@@ -1,3 +1,4 @@
+using Common.GameCore;
 using Engine;
 using Engine.UI;
 using Shovara;
@@ -7,11 +8,10 @@ namespace Game.UI;
 /// <summary>Swaps its image's sprite for the sprite of the same name in the player's language, so a picture with words in it reads right.</summary>
 public sealed class ImagePatch : Behaviour
 {
-    private const string LangAtlas = "Lang";
 
     protected override void Awake()
     {
         if (GetComponent<Image>() is not { sprite: { } sprite } image) return;
-        if (Utils.LoadSpriteWithAtlas(LangAtlas, sprite.name) is { } localised) image.sprite = localised;
+        if (Utils.LoadSpriteWithAtlas(GameAtlas.LangName, sprite.name) is { } localised) image.sprite = localised;
     }
 }

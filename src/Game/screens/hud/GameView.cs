@@ -17,9 +17,6 @@ namespace Game.UI;
 public sealed partial class GameView : BaseView
 {
     private const string RootPanel = "IphoneX";
-    private const string GameAtlas = "UI/Atlas/Game";
-    private const string CommonAtlas = "UI/Atlas/Common";
-    private const string LangAtlas = "Lang";
     private const int ShopSound = 33;
 
     private Text? lb_coin;
@@ -45,7 +42,6 @@ public sealed partial class GameView : BaseView
     private GameObject? go_cash;
     private GameObject? go_slot;
     private GameObject? go_redeem;
-    private GameObject? go_collect;
     private RectTransform? m_panel;
     private GlobalCfg? globalCfg;
     private NickelReadout? m_nickels;
@@ -77,7 +73,6 @@ public sealed partial class GameView : BaseView
         go_cash = Find(p, "Top/grid/cash");
         go_slot = Find(p, "Right/btn_slot");
         go_redeem = Find(p, "Right/btn_pay");
-        go_collect = Find(p, "Right/btn_collect");
         m_nickels = new NickelReadout(Find<Text>(p, "Top/grid/nickel/Text"), Find<Text>(p, "Top/grid/nickel/Clock"));
 
         Bind(p, "Top/grid/coin", _ => GameToPlatform.OpenDetail());
@@ -237,8 +232,8 @@ public sealed partial class GameView : BaseView
     {
         Sprite? icon = type switch
         {
-            ESlotRewardType.Cash10 or ESlotRewardType.Cash20 => ResMgr.Instance.LoadSpriteWithAtlas(CommonAtlas, "icon_cash"),
-            ESlotRewardType.Coin300 or ESlotRewardType.Coin75 or ESlotRewardType.Coin25 => ResMgr.Instance.LoadSpriteWithAtlas(GameAtlas, "icon_coin"),
+            ESlotRewardType.Cash10 or ESlotRewardType.Cash20 => ResMgr.Instance.LoadSpriteWithAtlas(GameAtlas.Common, "icon_cash"),
+            ESlotRewardType.Coin300 or ESlotRewardType.Coin75 or ESlotRewardType.Coin25 => ResMgr.Instance.LoadSpriteWithAtlas(GameAtlas.Game, "icon_coin"),
             _ => null,
         };
         bool counted = type is ESlotRewardType.Cash10 or ESlotRewardType.Cash20 or ESlotRewardType.Coin300 or ESlotRewardType.Coin75 or ESlotRewardType.Coin25;
@@ -290,7 +285,7 @@ public sealed partial class GameView : BaseView
     private void SetLangSprite(GameObject? p, string path, string sprite, bool nativeSize)
     {
         if (Find<Image>(p, path) is not { } image) return;
-        image.sprite = Utils.LoadSpriteWithAtlas(LangAtlas, sprite);
+        image.sprite = Utils.LoadSpriteWithAtlas(GameAtlas.LangName, sprite);
         if (nativeSize) image.SetNativeSize();
     }
 }

@@ -126,4 +126,31 @@ public sealed class SpawnEntryTests : TableFixture
         Assert.Equal(0, entry.GetUnlimitTime());
         Assert.False(entry.Update());
     }
+
+    [Fact]
+    public void A_second_finger_on_the_table_drops_nothing_while_the_first_still_drops_its_piece()
+    {
+        StartEntry(nickels: 5);
+        // The tap area as the slot view lays it: a touch-catching graphic over the whole game layer.
+        var screenArea = new GameObject("TapArea", rectTransform: true);
+        screenArea.transform.SetParent(UIMgr.Instance!.InGameCanvas, false);
+        UIMgr.Stretch((RectTransform)screenArea.transform);
+        screenArea.AddComponent<UIBlank>();
+        entry.Init(screenArea.AddComponent<EventTrigger>());
+        Vector2 first = new(Screen.width / 2f, Screen.height / 2f), second = first + new Vector2(100f, 0f);
+
+        rt.Input.QueuePointer(0, first, true);
+        Frames(1);
+        rt.Input.QueuePointer(1, second, true);
+        Frames(1);
+        Assert.Equal(1, Input.touchCount);
+        rt.Input.QueuePointer(1, second, false);
+        Frames(10);
+        Assert.Equal(0, Taps());
+
+        rt.Input.QueuePointer(0, first, false);
+        Frames(10);
+        Assert.Equal(1, Taps());
+        Assert.Equal(4, GameModel.Instance.NickelCount);
+    }
 }
