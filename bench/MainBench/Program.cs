@@ -42,7 +42,9 @@ if (root is null)
 const float dt = 1f / 60f;
 string dataDir = Path.Combine(Path.GetTempPath(), "shovara-main-bench", Guid.NewGuid().ToString("N"));
 Log.toConsole = false;
-using Runtime rt = Runtime.Create(new RuntimeOptions { dataDirectory = dataDir, assetsDirectory = Path.Combine(root, "assets"), fixedDeltaTime = dt, seed = 1 });
+// The splash seeds the game's dice from the clock: a fixed start makes runs with the views repeatable.
+DateTime? clockStart = withViews ? new DateTime(2026, 3, 2, 12, 0, 0, DateTimeKind.Unspecified) : null;
+using Runtime rt = Runtime.Create(new RuntimeOptions { dataDirectory = dataDir, assetsDirectory = Path.Combine(root, "assets"), fixedDeltaTime = dt, seed = 1, clockStart = clockStart });
 PhysicsWorld world = rt.GetSystem<PhysicsWorld>()!;
 world.multithreaded = !fixedDt;
 // With the views the game starts as a player's does, through the splash to the table with the
