@@ -7,11 +7,21 @@ internal sealed class PhaseTimes(int frames)
 {
     private readonly double[] _ms = new double[frames];
     private long _allocated;
+    private long _mainThreadAllocated;
     private long _blockStart;
+    private long _mainThreadBlockStart;
 
-    public void BeginBlock() => _blockStart = GC.GetTotalAllocatedBytes(precise: true);
+    public void BeginBlock()
+    {
+        _blockStart = GC.GetTotalAllocatedBytes(precise: true);
+        _mainThreadBlockStart = GC.GetAllocatedBytesForCurrentThread();
+    }
 
-    public void EndBlock() => _allocated += GC.GetTotalAllocatedBytes(precise: true) - _blockStart;
+    public void EndBlock()
+    {
+        _mainThreadAllocated += GC.GetAllocatedBytesForCurrentThread() - _mainThreadBlockStart;
+        _allocated += GC.GetTotalAllocatedBytes(precise: true) - _blockStart;
+    }
 
     public void Record(int frame, long startTicks) => _ms[frame] = (Stopwatch.GetTimestamp() - startTicks) * 1000.0 / Stopwatch.Frequency;
 
@@ -27,5 +37,9 @@ internal sealed class PhaseTimes(int frames)
         }
     }
 
+    /// <summary>All threads, Jitter's workers included.</summary>
     public double bytesPerFrame => (double)_allocated / _ms.Length;
+
+    /// <summary>The calling thread only: the game's own frame.</summary>
+    public double mainThreadBytesPerFrame => (double)_mainThreadAllocated / _ms.Length;
 }

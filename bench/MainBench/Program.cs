@@ -12,7 +12,7 @@ using MainBench;
 // The real scene "Main" with its heap and 200 dropped pieces: a frame of physics plus the
 // playfield's logic, against bare Jitter stepping the very same world with the same pusher path.
 int drops = 200, steps = 600, settle = 900, gapMs = 1, snapshots = 0;
-bool fixedDt = false;
+bool fixedDt = false, withViews = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -22,9 +22,10 @@ for (int i = 0; i < args.Length; i++)
         case "--gap-ms" when i + 1 < args.Length && int.TryParse(args[i + 1], out int g) && g >= 0: gapMs = g; i++; break;
         case "--back-to-back": gapMs = 0; break;
         case "--fixed-dt": fixedDt = true; break;
+        case "--with-views": withViews = true; break;
         case "--snapshots" when i + 1 < args.Length && int.TryParse(args[i + 1], out int r) && r > 0: snapshots = r; i++; break;
         default:
-            Console.Error.WriteLine($"unknown or bad argument '{args[i]}'; usage: --drops N --steps M [--gap-ms G | --back-to-back] [--fixed-dt] [--snapshots R]");
+            Console.Error.WriteLine($"unknown or bad argument '{args[i]}'; usage: --drops N --steps M [--gap-ms G | --back-to-back] [--fixed-dt] [--with-views] [--snapshots R]");
             return 2;
     }
 }
@@ -41,11 +42,20 @@ if (root is null)
 const float dt = 1f / 60f;
 string dataDir = Path.Combine(Path.GetTempPath(), "shovara-main-bench", Guid.NewGuid().ToString("N"));
 Log.toConsole = false;
-using Runtime rt = Runtime.Create(new RuntimeOptions { dataDirectory = dataDir, assetsDirectory = Path.Combine(root, "assets"), fixedDeltaTime = dt, seed = 1 });
+// The splash seeds the game's dice from the clock: a fixed start makes runs with the views repeatable.
+DateTime? clockStart = withViews ? new DateTime(2026, 3, 2, 12, 0, 0, DateTimeKind.Unspecified) : null;
+using Runtime rt = Runtime.Create(new RuntimeOptions { dataDirectory = dataDir, assetsDirectory = Path.Combine(root, "assets"), fixedDeltaTime = dt, seed = 1, clockStart = clockStart });
 PhysicsWorld world = rt.GetSystem<PhysicsWorld>()!;
 world.multithreaded = !fixedDt;
-MainScene.Build();
-GameManager manager = MainSceneRig.Attach()!;
+// With the views the game starts as a player's does, through the splash to the table with the
+// kept objects, the HUD and the machine up; without them the scene is built bare.
+GameManager? started = withViews ? PlayStart.RunToTable(rt, dt) : BuildBare();
+if (started is null)
+{
+    Console.Error.WriteLine("the game never reached the table with its HUD up");
+    return 1;
+}
+GameManager manager = started;
 CoinSpawner spawner = manager.spawner!;
 rt.RunFrame(dt);
 
@@ -122,16 +132,22 @@ for (int k = 0; k < blocks; k++)
 int piecesAfter = CoinObject.AllCoins.Count;
 string loadAfter = MachineLoad.Read();
 
-string mode = (fixedDt ? "single-threaded (--fixed-dt)" : "multithreaded") + (gapMs > 0 ? $", {gapMs} ms idle before each" : ", back to back");
+string mode = (withViews ? "with the views, " : "") + (fixedDt ? "single-threaded (--fixed-dt)" : "multithreaded") + (gapMs > 0 ? $", {gapMs} ms idle before each" : ", back to back");
 Console.WriteLine($"scene Main with its heap and {drops} dropped pieces ({pieces} on the table after {settle} settling frames, {piecesAfter} at the end), {steps} frames at 60 Hz in blocks of {block} alternating with bare Jitter on the same state, {mode}");
 Console.WriteLine($"  load average (1 min) {loadBefore} before, {loadAfter} after, on {Environment.ProcessorCount} processors");
-Console.WriteLine($"  frame (physics + playfield): mean {ours.mean:F3} ms  p99 {ours.p99:F3} ms  {ours.bytesPerFrame:F1} bytes/frame");
+Console.WriteLine($"  frame (physics + playfield): mean {ours.mean:F3} ms  p99 {ours.p99:F3} ms  {ours.bytesPerFrame:F1} bytes/frame ({ours.mainThreadBytesPerFrame:F1} on the main thread)");
 Console.WriteLine($"  bare Jitter2 step:           mean {bare.mean:F3} ms  p99 {bare.p99:F3} ms  {bare.bytesPerFrame:F1} bytes/step");
 Console.WriteLine($"  ratio {ours.mean / bare.mean:F3}");
-Console.WriteLine($"pieces={pieces} engine_ms={ours.mean:F3} bare_ms={bare.mean:F3} ratio={ours.mean / bare.mean:F3} p99_ms={ours.p99:F3} alloc_bytes_per_step={ours.bytesPerFrame:F1} bare_alloc_bytes_per_step={bare.bytesPerFrame:F1} load={loadBefore}-{loadAfter}");
+Console.WriteLine($"frames={steps} pieces={pieces} engine_ms={ours.mean:F3} bare_ms={bare.mean:F3} ratio={ours.mean / bare.mean:F3} p99_ms={ours.p99:F3} alloc_bytes_per_step={ours.bytesPerFrame:F1} bare_alloc_bytes_per_step={bare.bytesPerFrame:F1} load={loadBefore}-{loadAfter} alloc_bytes_per_frame={ours.mainThreadBytesPerFrame:F1}");
 rt.Dispose();
 Directory.Delete(dataDir, true);
 return 0;
+
+GameManager? BuildBare()
+{
+    MainScene.Build();
+    return MainSceneRig.Attach();
+}
 
 void Idle()
 {

@@ -297,10 +297,12 @@ public class Transform : Component
     {
         if (string.IsNullOrEmpty(path)) return null;
         Transform? current = this;
-        foreach (string part in path.Split('/'))
+        // Split by hand: animators look their tracks' targets up every frame.
+        foreach (Range range in path.AsSpan().Split('/'))
         {
+            ReadOnlySpan<char> part = path.AsSpan(range);
             if (part.Length == 0) continue;
-            if (part == "..")
+            if (part is "..")
             {
                 current = current._parent;
                 if (current is null) return null;
@@ -308,7 +310,7 @@ public class Transform : Component
             }
             Transform? next = null;
             foreach (Transform c in current._children)
-                if (c.gameObject.name == part)
+                if (part.SequenceEqual(c.gameObject.name))
                 {
                     next = c;
                     break;

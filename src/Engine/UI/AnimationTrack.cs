@@ -23,8 +23,11 @@ public sealed class AnimationTrack
     public IReadOnlyList<AnimationKey> keys { get; }
     public AnimationEase ease { get; }
 
-    /// <summary>The value at a time: the eased blend of the keys around it, held before the first and after the last.</summary>
-    public float[] Evaluate(float time)
+    /// <summary>
+    /// The value at a time: the eased blend of the keys around it (written into <paramref name="blend"/>,
+    /// as many values as fit), held before the first and after the last.
+    /// </summary>
+    public ReadOnlySpan<float> Evaluate(float time, Span<float> blend)
     {
         if (keys.Count == 0) return [];
         if (time <= keys[0].time) return keys[0].value;
@@ -35,7 +38,7 @@ public sealed class AnimationTrack
             AnimationKey a = keys[i - 1];
             float t = b.time <= a.time ? 1f : (time - a.time) / (b.time - a.time);
             t = Ease(ease, t);
-            var v = new float[Math.Min(a.value.Length, b.value.Length)];
+            Span<float> v = blend[..Math.Min(blend.Length, Math.Min(a.value.Length, b.value.Length))];
             for (int k = 0; k < v.Length; k++) v[k] = a.value[k] + (b.value[k] - a.value[k]) * t;
             return v;
         }

@@ -97,19 +97,23 @@ public sealed class Animator : Behaviour
     private void Apply()
     {
         if (_clip is null) return;
-        foreach (AnimationTrack track in _clip.tracks)
+        // No property takes more than a colour's four values.
+        Span<float> blend = stackalloc float[4];
+        IReadOnlyList<AnimationTrack> tracks = _clip.tracks;
+        for (int i = 0; i < tracks.Count; i++)
         {
+            AnimationTrack track = tracks[i];
             Transform? target = track.path.Length == 0 ? transform : transform.Find(track.path);
             if (target is null)
             {
                 if (_reportedPaths.Add(track.path)) Log.Warning($"Animator on '{name}': no object \"{track.path}\"");
                 continue;
             }
-            Set(target, track.property, track.Evaluate(_time));
+            Set(target, track.property, track.Evaluate(_time, blend));
         }
     }
 
-    private static void Set(Transform t, string property, float[] v)
+    private static void Set(Transform t, string property, ReadOnlySpan<float> v)
     {
         switch (property)
         {

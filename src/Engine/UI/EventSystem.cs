@@ -55,7 +55,7 @@ public sealed class EventSystem : Behaviour
             data.delta = position - data.position;
             data.position = position;
             data.scrollDelta = id == 0 ? input.scrollDelta : Vector2.Zero;
-            List<RaycastResult> hits = UISystem.current.RaycastAll(position);
+            IReadOnlyList<RaycastResult> hits = UISystem.current.RaycastAll(position);
             data.pointerCurrentRaycast = hits.Count > 0 ? hits[0] : default;
             GameObject? over = data.pointerCurrentRaycast.gameObject;
 

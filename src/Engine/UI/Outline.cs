@@ -5,9 +5,17 @@ namespace Engine.UI;
 /// <summary>Rings its text's glyphs with four shadow copies, one to each diagonal.</summary>
 public sealed class Outline : Shadow
 {
-    protected override IEnumerable<Vector2> Offsets()
+    protected override int offsetCount => 4;
+
+    protected override Vector2 OffsetAt(int index)
     {
         Vector2 d = effectDistance;
-        return [new Vector2(d.X, d.Y), new Vector2(d.X, -d.Y), new Vector2(-d.X, d.Y), new Vector2(-d.X, -d.Y)];
+        return index switch
+        {
+            0 => new Vector2(d.X, d.Y),
+            1 => new Vector2(d.X, -d.Y),
+            2 => new Vector2(-d.X, d.Y),
+            _ => new Vector2(-d.X, -d.Y),
+        };
     }
 }

@@ -13,27 +13,33 @@ public class Shadow : Behaviour, ITextMeshEffect
     /// <summary>The copy fades with the text's own alpha.</summary>
     public bool useGraphicAlpha = true;
 
+    // Reused on every mesh rebuild, so redrawing a text makes no garbage.
+    [NonCloned] private readonly List<TextGlyph> _copies = new();
+
     public void ModifyGlyphs(Text text, List<TextGlyph> glyphs)
     {
         int count = glyphs.Count;
-        foreach (Vector2 offset in Offsets()) AddCopies(glyphs, count, offset);
+        for (int i = 0; i < offsetCount; i++) AddCopies(glyphs, count, OffsetAt(i));
     }
 
-    /// <summary>Where copies go; the originals stay last so they draw on top.</summary>
-    protected virtual IEnumerable<Vector2> Offsets() => [effectDistance];
+    /// <summary>How many copies go in; the originals stay last so they draw on top.</summary>
+    protected virtual int offsetCount => 1;
+
+    /// <summary>Where copy <paramref name="index"/> goes.</summary>
+    protected virtual Vector2 OffsetAt(int index) => effectDistance;
 
     private void AddCopies(List<TextGlyph> glyphs, int count, Vector2 offset)
     {
         // The originals are the last `count` entries: copies are put in front of everything.
         int start = glyphs.Count - count;
-        var copies = new TextGlyph[count];
+        _copies.Clear();
         for (int i = 0; i < count; i++)
         {
             TextGlyph g = glyphs[start + i];
             g.Offset(offset);
             g.color = useGraphicAlpha ? effectColor with { a = effectColor.a * g.color.a } : effectColor;
-            copies[i] = g;
+            _copies.Add(g);
         }
-        glyphs.InsertRange(0, copies);
+        glyphs.InsertRange(0, _copies);
     }
 }

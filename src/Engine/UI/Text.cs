@@ -54,15 +54,7 @@ public class Text : Graphic
     }
 
     /// <summary>The glyphs as drawn: after layout and after every mesh effect beside the text.</summary>
-    public IReadOnlyList<TextGlyph> glyphs
-    {
-        get
-        {
-            Refresh();
-            ApplyEffects();
-            return _effected;
-        }
-    }
+    public IReadOnlyList<TextGlyph> glyphs => EffectedGlyphs();
 
     /// <summary>The blank squares left by &lt;quad&gt; tags, in order.</summary>
     public IReadOnlyList<TextPlaceholder> placeholders
@@ -112,7 +104,8 @@ public class Text : Graphic
     protected internal override void OnPopulateMesh(UIMesh mesh, float pixelScale)
     {
         _pixelScale = pixelScale > 0f ? pixelScale : 1f;
-        foreach (TextGlyph g in glyphs)
+        // The list itself, not the read-only view: its enumerator is a struct.
+        foreach (TextGlyph g in EffectedGlyphs())
         {
             if (g.texture is null) continue;
             mesh.AddQuad(g.texture, g.bottomLeft, g.topLeft, g.topRight, g.bottomRight,
@@ -165,6 +158,13 @@ public class Text : Graphic
             if (h <= r.height && (wrap || w <= r.width)) return size;
         }
         return min;
+    }
+
+    private List<TextGlyph> EffectedGlyphs()
+    {
+        Refresh();
+        ApplyEffects();
+        return _effected;
     }
 
     private void ApplyEffects()

@@ -13,9 +13,18 @@ public sealed class UISystem : IRuntimeSystem
     private readonly List<Graphic> _sortedGraphics = new();
     private readonly List<UIEntry> _entries = new();
     private readonly List<SortUnit> _units = new();
+    // Reused every frame so a steady frame makes no garbage: the canvases as a pass began (a fit or
+    // layout may add or remove one), every unit's hierarchy key side by side, an ancestor chain, the hits.
+    private readonly List<Canvas> _canvasSnapshot = new();
+    private readonly List<int> _keyDigits = new();
+    private readonly List<GameObject> _chain = new();
+    private readonly List<RaycastResult> _hits = new();
+    private readonly Comparison<SortUnit> _byOrderThenHierarchy;
     private readonly UIDrawList _drawList = new();
     private int _preparedFrame = -1;
     private bool _dirty = true;
+
+    public UISystem() => _byOrderThenHierarchy = CompareUnits;
 
     public static UISystem current
     {
@@ -103,11 +112,12 @@ public sealed class UISystem : IRuntimeSystem
         return _drawList;
     }
 
-    /// <summary>Every graphic under the screen point that touches can hit, top-most first.</summary>
-    public List<RaycastResult> RaycastAll(Vector2 screenPoint)
+    /// <summary>Every graphic under the screen point that touches can hit, top-most first; the list is reused by the next call.</summary>
+    public IReadOnlyList<RaycastResult> RaycastAll(Vector2 screenPoint)
     {
         Prepare();
-        var hits = new List<RaycastResult>();
+        List<RaycastResult> hits = _hits;
+        hits.Clear();
         for (int i = _entries.Count - 1; i >= 0; i--)
         {
             UIEntry e = _entries[i];
@@ -125,7 +135,7 @@ public sealed class UISystem : IRuntimeSystem
     /// <summary>The top-most graphic under the screen point, or null.</summary>
     public GameObject? RaycastTop(Vector2 screenPoint)
     {
-        List<RaycastResult> hits = RaycastAll(screenPoint);
+        IReadOnlyList<RaycastResult> hits = RaycastAll(screenPoint);
         return hits.Count > 0 ? hits[0].gameObject : null;
     }
 
@@ -144,29 +154,54 @@ public sealed class UISystem : IRuntimeSystem
         _dirty = false;
         _preparedFrame = frame;
         ScreenState screen = Runtime.Current.screen;
-        foreach (Canvas c in _canvases.ToArray())
+        foreach (Canvas c in SnapshotCanvases())
             if (c.isRootCanvas) c.FitToScreen(screen.width, screen.height);
-        foreach (Canvas c in _canvases.ToArray())
+        foreach (Canvas c in SnapshotCanvases())
             if (c.isRootCanvas) LayoutRebuilder.Rebuild(c.rectTransform);
         CollectUnits();
         _entries.Clear();
         foreach (SortUnit u in _units) Walk(u);
     }
 
+    private List<Canvas> SnapshotCanvases()
+    {
+        _canvasSnapshot.Clear();
+        _canvasSnapshot.AddRange(_canvases);
+        return _canvasSnapshot;
+    }
+
     private void CollectUnits()
     {
         _units.Clear();
+        _keyDigits.Clear();
         foreach (Canvas c in _canvases)
             if (c.sortsAlone && c.gameObject.activeInHierarchy)
-                _units.Add(new SortUnit(c.sortingOrder, HierarchyKey(c.transform), c.transform, null));
+                AddUnit(c.sortingOrder, c.transform, null);
         foreach (Graphic g in _sortedGraphics)
             if (g.isActiveAndEnabled && g.canvas is not null)
-                _units.Add(new SortUnit(g.ownSortingOrder, HierarchyKey(g.transform), g.transform, g));
-        _units.Sort(static (a, b) =>
+                AddUnit(g.ownSortingOrder, g.transform, g);
+        _units.Sort(_byOrderThenHierarchy);
+    }
+
+    /// <summary>A unit with its hierarchy key: sibling indices from the scene root down (depth-first order).</summary>
+    private void AddUnit(int order, Transform root, Graphic? alone)
+    {
+        int start = _keyDigits.Count;
+        for (Transform? x = root; x is not null; x = x.parent) _keyDigits.Add(x.GetSiblingIndex());
+        _keyDigits.Reverse(start, _keyDigits.Count - start);
+        _units.Add(new SortUnit(order, start, _keyDigits.Count - start, root, alone));
+    }
+
+    private int CompareUnits(SortUnit a, SortUnit b)
+    {
+        int byOrder = a.order.CompareTo(b.order);
+        if (byOrder != 0) return byOrder;
+        for (int i = 0; i < Math.Min(a.keyLength, b.keyLength); i++)
         {
-            int byOrder = a.order.CompareTo(b.order);
-            return byOrder != 0 ? byOrder : CompareKeys(a.key, b.key);
-        });
+            int x = _keyDigits[a.keyStart + i], y = _keyDigits[b.keyStart + i];
+            if (x != y) return x.CompareTo(y);
+        }
+        return a.keyLength.CompareTo(b.keyLength);
     }
 
     private void Walk(SortUnit unit)
@@ -220,9 +255,10 @@ public sealed class UISystem : IRuntimeSystem
     }
 
     /// <summary>The groups and masks of the ancestors of a unit that does not start at a root.</summary>
-    private static UIEntry Inherited(Transform root, Camera? projection)
+    private UIEntry Inherited(Transform root, Camera? projection)
     {
-        var chain = new List<GameObject>();
+        List<GameObject> chain = _chain;
+        chain.Clear();
         for (Transform? t = root.parent; t is not null; t = t.parent) chain.Add(t.gameObject);
         var state = new UIEntry { alpha = 1f, blocksRaycasts = true, visible = true, projection = projection };
         for (int i = chain.Count - 1; i >= 0; i--)
@@ -273,21 +309,6 @@ public sealed class UISystem : IRuntimeSystem
         return Vector2.Distance(a, b);
     }
 
-    /// <summary>Sibling indices from the scene root down: depth-first order of the hierarchy.</summary>
-    private static int[] HierarchyKey(Transform t)
-    {
-        var key = new List<int>();
-        for (Transform? x = t; x is not null; x = x.parent) key.Add(x.GetSiblingIndex());
-        key.Reverse();
-        return key.ToArray();
-    }
-
-    private static int CompareKeys(int[] a, int[] b)
-    {
-        for (int i = 0; i < Math.Min(a.Length, b.Length); i++)
-            if (a[i] != b[i]) return a[i].CompareTo(b[i]);
-        return a.Length.CompareTo(b.Length);
-    }
-
-    private readonly record struct SortUnit(int order, int[] key, Transform root, Graphic? alone);
+    /// <summary>A sorting order, the place of the unit's key in the shared digits, and what the unit draws.</summary>
+    private readonly record struct SortUnit(int order, int keyStart, int keyLength, Transform root, Graphic? alone);
 }

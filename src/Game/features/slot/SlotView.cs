@@ -51,6 +51,8 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
     private SlotRewardCfg[] m_allRewardCfgs = [];
     private int[] rewardOrder = [];
     private int[] m_allRewardCount = [];
+    private int m_nextInSeconds = -1;
+    private string m_nextInText = "";
     private AudioSource? m_spinSound;
 
     public override string Path => "UI/SlotView";
@@ -96,7 +98,11 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
         Restore();
     }
 
-    public override void OnLanguage() => Utils.CheckFont(m_RootObject);
+    public override void OnLanguage()
+    {
+        Utils.CheckFont(m_RootObject);
+        m_nextInSeconds = -1;
+    }
 
     public override void OnShow()
     {
@@ -490,7 +496,7 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
             return;
         }
         float rest = elapsed % cd;
-        SetText(lb_next, ConfigMgr.Instance.GetMessageFormat("next_in", SecondsToNextNickel(cd, elapsed)));
+        SetText(lb_next, NextInText(SecondsToNextNickel(cd, elapsed)));
         if (elapsed <= cd) return;
         model.LastNickelsRegainStart = now.AddSeconds(-rest);
         int before = model.NickelCount;
@@ -502,6 +508,17 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
     internal static int SecondsToNextNickel(float cd, float elapsed) => (int)MathF.Floor(cd - elapsed % cd);
 
     // ---- helpers ----
+
+    /// <summary>The countdown is shown every frame but worded again only when its second changes.</summary>
+    private string NextInText(int seconds)
+    {
+        if (seconds != m_nextInSeconds)
+        {
+            m_nextInText = ConfigMgr.Instance.GetMessageFormat("next_in", seconds);
+            m_nextInSeconds = seconds;
+        }
+        return m_nextInText;
+    }
 
     private void PlayLamps(string state)
     {
