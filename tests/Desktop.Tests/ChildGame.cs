@@ -13,7 +13,8 @@ public sealed class ChildGame : IDisposable
     public const int SIGINT = 2;
     public const int SIGTERM = 15;
 
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+    // A guard against a hung run, not a speed check: several children may share a loaded machine.
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(5);
 
     private readonly Process _process;
     private readonly List<string> _lines = new();
@@ -27,13 +28,13 @@ public sealed class ChildGame : IDisposable
         _process.BeginErrorReadLine();
     }
 
-    /// <summary>Starts a run that goes on until it is ended from outside (or by its script).</summary>
-    public static ChildGame Start(string dataDir, string? script = null)
+    /// <summary>Starts a run that goes on until it is ended from outside (or by its script); the device's wall clock starts at <paramref name="clock"/>.</summary>
+    public static ChildGame Start(string dataDir, string? script = null, string clock = "2026-06-01T12:00:00")
     {
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
         var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Shovara.Desktop.dll"));
-        foreach (string a in new[] { "--headless", "--fixed-dt", "0.0166667", "--seed", "1", "--clock", "2026-06-01T12:00:00", "--frames", "100000000", "--data-dir", dataDir })
+        foreach (string a in new[] { "--headless", "--fixed-dt", "0.0166667", "--seed", "1", "--clock", clock, "--frames", "100000000", "--data-dir", dataDir })
             info.ArgumentList.Add(a);
         if (script is not null)
         {

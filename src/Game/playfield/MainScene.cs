@@ -71,7 +71,7 @@ public static class MainScene
     public const float BinTravel = 1.5f;
     public const float BinSize = 0.62f;
     public const float BinDepth = 0.34f;
-    public static float BinX => FrontEdge - 0.02f - BinSize / 2f;
+    public const float BinX = FrontEdge - 0.02f - BinSize / 2f;
 
     /// <summary>The scene is the table with its spawner, heap and manager on it.</summary>
     public static void Register() => SceneManager.Register(SceneName, () =>

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -41,16 +40,19 @@ public sealed class FirstSessionTests : IDisposable
     }
 
     [Fact]
-    public async Task Thirty_taps_pay_on_every_install_clock_and_sixty_see_a_slot_chance_on_most()
+    public void Thirty_taps_pay_on_every_install_clock_and_sixty_see_a_slot_chance_on_most()
     {
-        var runs = Clocks.SelectMany(clock => new[] { 30, 60 }.Select(taps => (clock, taps, result: Start(clock, taps)))).ToList();
+        // Every install runs in its own process, all side by side.
+        var runs = Clocks.SelectMany(clock => new[] { 30, 60 }.Select(taps => (taps, run: Path.Combine(dir, $"{clock.Replace(':', '-')}-{taps}"), clock)))
+            .Select(r => (r.taps, data: Path.Combine(r.run, "data"), game: Start(r.run, r.clock, r.taps))).ToList();
         var coins = new List<long>();
         int sawChance = 0;
-        foreach ((string clock, int taps, Task<(long coins, int chances)> result) in runs)
+        foreach ((int taps, string data, ChildGame game) in runs)
         {
-            (long won, int chances) = await result;
-            if (taps == 30) coins.Add(won);
-            else if (chances > 0) sawChance++;
+            using (game) Assert.True(game.WaitForExit() == 0, $"{data}: {game.output}");
+            using JsonDocument ledger = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "host_account.json")));
+            if (taps == 30) coins.Add(ledger.RootElement.GetProperty("point").GetInt64());
+            else if (File.ReadLines(Path.Combine(data, "log.txt")).Any(line => line.Contains("Trash Got Slot Coin", StringComparison.Ordinal))) sawChance++;
         }
         coins.Sort();
         string all = string.Join(", ", coins);
@@ -59,26 +61,13 @@ public sealed class FirstSessionTests : IDisposable
         Assert.True(sawChance >= 6, $"only {sawChance} of {Clocks.Length} installs saw a slot chance in 60 taps");
     }
 
-    /// <summary>One fresh install in a child process; what its host ledger and log say at the end.</summary>
-    private async Task<(long coins, int chances)> Start(string clock, int taps)
+    /// <summary>One fresh install in its own folder: its script and its data directory.</summary>
+    private static ChildGame Start(string run, string clock, int taps)
     {
-        string run = Path.Combine(dir, $"{clock.Replace(':', '-')}-{taps}");
         Directory.CreateDirectory(run);
         string script = Path.Combine(run, "play.script");
-        await File.WriteAllTextAsync(script, Play(taps));
-        string data = Path.Combine(run, "data");
-        string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var info = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Shovara.Desktop.dll"), "--headless", "--fixed-dt", "0.0166667", "--seed", "1", "--data-dir", data, "--clock", clock, "--script", script })
-            info.ArgumentList.Add(a);
-        using Process p = Process.Start(info)!;
-        Task<string> stdout = p.StandardOutput.ReadToEndAsync(), stderr = p.StandardError.ReadToEndAsync();
-        await p.WaitForExitAsync();
-        Assert.True(p.ExitCode == 0, $"{clock}, {taps} taps: exit {p.ExitCode}\n{await stdout}{await stderr}");
-
-        using JsonDocument ledger = JsonDocument.Parse(await File.ReadAllTextAsync(Path.Combine(data, "host_account.json")));
-        int chances = File.ReadLines(Path.Combine(data, "log.txt")).Count(line => line.Contains("Trash Got Slot Coin", StringComparison.Ordinal));
-        return (ledger.RootElement.GetProperty("point").GetInt64(), chances);
+        File.WriteAllText(script, Play(taps));
+        return ChildGame.Start(Path.Combine(run, "data"), script, clock);
     }
 
     public void Dispose()
