@@ -35,7 +35,7 @@ internal sealed class ShellSession
     {
         using var log = new LogRecorder();
         string assets = FindAssets();
-        ShellSettings settings = ShellSettings.Load(_flags, assets);
+        ShellSettings settings = ShellSettings.Load(_flags);
         using Runtime rt = Runtime.Create(new RuntimeOptions
         {
             dataDirectory = _flags.dataDirectory,
@@ -50,6 +50,8 @@ internal sealed class ShellSession
             screenWidth = settings.windowWidth,
             screenHeight = settings.windowHeight,
             settings = settings.table,
+            identifier = GameEntry.Identifier,
+            defaultFont = GameEntry.DefaultFont,
             logToFile = true,
         });
         if (_flags.clock is { Kind: DateTimeKind.Utc } instant) rt.DeviceClock.SetUtc(instant);

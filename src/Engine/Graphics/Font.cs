@@ -26,7 +26,7 @@ public sealed class Font
     /// <summary>Where each typeface came from, in order of preference.</summary>
     public IEnumerable<string> faceSources => _faces.Select(static f => f.source);
 
-    /// <summary>The font texts use when they name none: the game's Latin font of the running game, or the system's default face.</summary>
+    /// <summary>The font texts use when they name none: the running runtime's default font (a setting), or the system's default face.</summary>
     public static Font fallback
     {
         get
@@ -34,8 +34,9 @@ public sealed class Font
             Runtime? rt = Runtime.HasCurrent ? Runtime.Current : null;
             if (_fallback.runtime != rt || _fallback.font is null)
             {
-                Font? game = rt is not null && Resources.Exists<Font>("Fonts/bokr75w") ? Resources.Load<Font>("Fonts/bokr75w") : null;
-                _fallback = (rt, game ?? (_systemFont ??= new Font("System", [new FontFace(SKTypeface.Default, "system default")])));
+                string? path = rt?.options.defaultFont;
+                Font? chosen = path is not null && Resources.Exists<Font>(path) ? Resources.Load<Font>(path) : null;
+                _fallback = (rt, chosen ?? (_systemFont ??= new Font("System", [new FontFace(SKTypeface.Default, "system default")])));
             }
             return _fallback.font!;
         }

@@ -162,12 +162,12 @@ internal static class RecipePainter
         path.Close();
     }
 
-    /// <summary>The outlines of a line of text, centred in the box, drawn with a game font (per-glyph fallback included).</summary>
+    /// <summary>The outlines of a line of text, centred in the box, drawn with the named font or the default one (per-glyph fallback included).</summary>
     private static void AddText(SKPath path, JsonElement layer, SKRect box, string where)
     {
         string text = Text(layer, "text") ?? "";
-        string fontPath = Text(layer, "font") ?? "Fonts/bokr75w";
-        Font font = (Runtime.HasCurrent ? Resources.Load<Font>(fontPath) : null) ?? Font.fallback;
+        string? fontPath = Text(layer, "font");
+        Font font = (fontPath is not null && Runtime.HasCurrent ? Resources.Load<Font>(fontPath) : null) ?? Font.fallback;
         float size = Number(layer, "size", box.Height * 0.7f);
         var glyphs = new List<(SKPath outline, float advance)>();
         float total = 0f;

@@ -21,7 +21,7 @@ public sealed class LoadingViewTests : GameFixture
     public LoadingViewTests()
     {
         server.body = """{"currentTime": 1780000000000}""";
-        Settings.Set(SettingKeys.TimeServiceUrl, server.url);
+        Settings.Set(GameSettings.TimeServiceUrl, server.url);
         SceneManager.Register(LoadingView.GameScene, static () => new GameObject("stand-in table"));
     }
 
