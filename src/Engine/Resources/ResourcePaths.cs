@@ -4,8 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// Turns a resource path ("UI/GameView", no extension, '/' separated) into a file below the
-/// resources root. A path with "..", a rooted path, or one that reaches outside the root through
-/// a link is refused.
+/// resources root, and a folder into the resource paths below it. A path with "..", a rooted path,
+/// or one that reaches outside the root through a link is refused.
 /// </summary>
 public static class ResourcePaths
 {
