@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
-using UISystem = Engine.UI.UISystem;
 using Raylib_cs;
+using UISystem = Engine.UI.UISystem;
 
 namespace Desktop.Rendering;
 

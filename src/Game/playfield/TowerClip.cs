@@ -17,7 +17,7 @@ public sealed class TowerClip : Behaviour
     public static readonly List<TowerClip> list = new();
 
     /// <summary>Set when something touched a held stack; the release follows in the next physics step.</summary>
-    public static bool bTriggered;
+    private static bool bTriggered;
 
     private static readonly string[] Harmless = ["Playground", "Wall", "CoinCatcher", "Recycler"];
 

@@ -63,7 +63,7 @@ public sealed class UITemplateTests : UIFixture
     {
         Write("UI/TestDialog", Dialog);
 
-        Assert.Equal(new string[0], TemplateValidator.ValidateAll(_root).Select(p => p.ToString()));
+        Assert.Equal([], TemplateValidator.ValidateAll(_root).Select(p => p.ToString()));
         GameObject view = GameObject.Instantiate(Resources.Load<GameObject>("UI/TestDialog")!);
         UIDrawList list = UISystem.current.BuildDrawList();
 

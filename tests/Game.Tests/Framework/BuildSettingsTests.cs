@@ -36,7 +36,7 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal("12345", CommonPrefsMgr.Instance.Decrypt(CommonPrefsMgr.Instance.Encrypt("12345")));
         Assert.Equal("zz", TableScrambler.passPhrase);
         Assert.Equal("[1]", TableScrambler.Unscramble(TableScrambler.ScrambleForFile("[1]")!));
-        Assert.DoesNotContain(errors, e => e.StartsWith("CommonPrefsMgr"));
+        Assert.DoesNotContain(errors, e => e.StartsWith("CommonPrefsMgr", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public sealed class BuildSettingsTests : IDisposable
     {
         using Runtime rt = Start("short", "AAAA", TableScrambler.DefaultPassPhrase);
         Assert.Equal("CL/5mvlxO+x3KnG3pLUz9A==", CommonPrefsMgr.Instance.Encrypt("12345"));
-        Assert.Equal(2, errors.Count(e => e.StartsWith("CommonPrefsMgr: setting")));
+        Assert.Equal(2, errors.Count(e => e.StartsWith("CommonPrefsMgr: setting", StringComparison.Ordinal)));
     }
 
     public void Dispose()

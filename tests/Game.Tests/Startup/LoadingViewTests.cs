@@ -22,7 +22,7 @@ public sealed class LoadingViewTests : GameFixture
     {
         server.body = """{"currentTime": 1780000000000}""";
         Settings.Set(GameSettings.TimeServiceUrl, server.url);
-        SceneManager.Register(LoadingView.GameScene, static () => new GameObject("stand-in table"));
+        SceneManager.Register(LoadingView.GameScene, static () => _ = new GameObject("stand-in table"));
     }
 
     private static LoadingView View => UIMgr.GetView<LoadingView>();

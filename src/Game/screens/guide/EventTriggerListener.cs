@@ -12,7 +12,7 @@ namespace Game.UI;
 public sealed class EventTriggerListener : Behaviour, IPointerClickHandler, IPointerDownHandler, IPointerEnterHandler, IPointerExitHandler,
     IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    public static ScrollRect? scrollRect;
+    private static ScrollRect? scrollRect;
 
     public Action<GameObject>? onClick;
     public Action<GameObject>? onDown;
