@@ -76,8 +76,8 @@ public sealed class ContactTests : PhysicsFixture
     public void Ignored_layer_pairs_pass_through_each_other_and_a_layer_change_takes_effect_at_once()
     {
         Table();
-        int coinLayer = LayerMask.NameToLayer("CoinObject");
-        Assert.Equal(PhysicsWorld.CoinObjectLayer, coinLayer);
+        const int coinLayer = 8;
+        LayerMask.Define(coinLayer, "Airborne");
         Engine.Physics.Physics.IgnoreLayerCollision(coinLayer, 0);
         Assert.True(Engine.Physics.Physics.GetIgnoreLayerCollision(0, coinLayer));
 
@@ -86,7 +86,7 @@ public sealed class ContactTests : PhysicsFixture
         Rigidbody airborne = Coin(new Vector3(1f, 0.5f, 0f), "Airborne");
         airborne.gameObject.layer = coinLayer;
         Seconds(1f);
-        Assert.True(airborne.position.Y < -1f, "a CoinObject piece falls through the Default table");
+        Assert.True(airborne.position.Y < -1f, "a piece on the ignored layer falls through the Default table");
         Assert.InRange(resting.position.Y, 0.03f, 0.05f);
 
         resting.gameObject.layer = coinLayer;
