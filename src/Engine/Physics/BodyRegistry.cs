@@ -21,6 +21,9 @@ internal sealed class BodyRegistry
 
     public List<Rigidbody> all { get; } = new();
 
+    /// <summary>The kinematic bodies, driven every step whether awake or not.</summary>
+    public List<Rigidbody> kinematic { get; } = new();
+
     /// <summary>Colliders without a body of their own.</summary>
     public List<Collider> statics { get; } = new();
 
@@ -52,6 +55,10 @@ internal sealed class BodyRegistry
         rb.moveQueued = rb.rotateQueued = false;
         rb.index = all.Count;
         all.Add(rb);
+        if (rb.isKinematic) kinematic.Add(rb);
+        // The first step looks at it, as at a body whose transform just moved.
+        rb.transform.body = rb;
+        if (!rb.touched) _world.Touch(rb);
         foreach (Collider c in rb.GetComponentsInChildren<Collider>()) Refresh(c);
     }
 
@@ -63,6 +70,8 @@ internal sealed class BodyRegistry
         foreach (Collider c in own) Detach(c);
         _world.simulation.Remove(b);
         rb.body = null;
+        rb.transform.body = null;
+        kinematic.Remove(rb);
         int last = all.Count - 1;
         all[rb.index] = all[last];
         all[rb.index].index = rb.index;
@@ -70,6 +79,13 @@ internal sealed class BodyRegistry
         rb.index = -1;
         // The colliders may now belong to a body further up, or stand alone.
         foreach (Collider c in own) Refresh(c);
+    }
+
+    public void OnKinematicChanged(Rigidbody rb)
+    {
+        if (rb.body is null) return;
+        if (rb.isKinematic) kinematic.Add(rb);
+        else kinematic.Remove(rb);
     }
 
     /// <summary>Puts a collider's shape where it now belongs (or nowhere, when it is off).</summary>

@@ -147,9 +147,12 @@ internal sealed class ContactTracker
         {
             ContactPair p = _livePairs[i];
             ref ContactData cd = ref p.arbiter.Handle.Data;
-            ApplySurface(p, ref cd);
+            // A pair at rest keeps the surface it had as it fell asleep, and cannot start pushing.
+            bool resting = !Awake(p.a) && !Awake(p.b);
+            if (!resting) ApplySurface(p, ref cd);
             if (!p.entered)
             {
+                if (resting) continue;
                 // The approach as a step began, before the solver resolved it: the fastest one
                 // since the contact was predicted, until it first pushes and counts as entered.
                 Vector3 approach = PhysicsUnits.FromSim(StartVelocity(p.b) - StartVelocity(p.a));
@@ -183,7 +186,12 @@ internal sealed class ContactTracker
         return false;
     }
 
-    private static JVector StartVelocity(Collider c) => c.owner?.stepStartVelocity ?? JVector.Zero;
+    /// <summary>The collider's body was simulated in the last step.</summary>
+    public static bool Awake(Collider c) => c.host is { } h && h.IsActive;
+
+    /// <summary>The body's velocity as this step began; a body asleep then came from rest.</summary>
+    private JVector StartVelocity(Collider c) =>
+        c.owner is { } rb && rb.startStep == _world.stepCount ? rb.stepStartVelocity : JVector.Zero;
 
     private static PhysicsMessages OwnerListeners(Collider c) =>
         c.owner is { } rb && rb.gameObject != c.gameObject ? rb.listeners.Of(rb.gameObject) : PhysicsMessages.None;

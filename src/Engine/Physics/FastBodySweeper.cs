@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
 
@@ -21,23 +22,28 @@ internal sealed class FastBodySweeper
     {
         IReadOnlyList<Collider> all = _world.bodies.triggers;
         if (all.Count == 0) return;
-        List<Rigidbody> bodies = _world.bodies.all;
-        for (int i = 0; i < bodies.Count; i++)
+        List<Rigidbody> kinematic = _world.bodies.kinematic;
+        for (int i = 0; i < kinematic.Count; i++) Sweep(kinematic[i], all, triggers);
+        // Only what Jitter simulated in this step can have moved.
+        ReadOnlySpan<JBody> awake = _world.simulation.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
+            if (awake[i].Tag is Rigidbody { isKinematic: false } rb) Sweep(rb, all, triggers);
+    }
+
+    private void Sweep(Rigidbody rb, IReadOnlyList<Collider> all, TriggerTracker triggers)
+    {
+        if (rb.colliders.Count == 0) return;
+        Vector3 moved = rb.lastGoodPosition - rb.stepStartPosition;
+        if (moved.LengthSquared() < SweepDistance * SweepDistance) return;
+        Collider own = rb.colliders[0];
+        JVector origin = PhysicsUnits.ToSim(rb.stepStartPosition);
+        JVector direction = PhysicsUnits.ToSim(moved);
+        for (int k = 0; k < all.Count; k++)
         {
-            Rigidbody rb = bodies[i];
-            if (rb.colliders.Count == 0) continue;
-            Vector3 moved = rb.lastGoodPosition - rb.stepStartPosition;
-            if (moved.LengthSquared() < SweepDistance * SweepDistance) continue;
-            Collider own = rb.colliders[0];
-            JVector origin = PhysicsUnits.ToSim(rb.stepStartPosition);
-            JVector direction = PhysicsUnits.ToSim(moved);
-            for (int k = 0; k < all.Count; k++)
-            {
-                Collider trigger = all[k];
-                if (trigger.owner == rb || !_world.Collides(trigger, own)) continue;
-                if (trigger.shape!.RayCast(origin, direction, out _, out float lambda) && lambda <= 1f)
-                    triggers.BeginOverlap(trigger, own);
-            }
+            Collider trigger = all[k];
+            if (trigger.owner == rb || !_world.Collides(trigger, own)) continue;
+            if (trigger.shape!.RayCast(origin, direction, out _, out float lambda) && lambda <= 1f)
+                triggers.BeginOverlap(trigger, own);
         }
     }
 }

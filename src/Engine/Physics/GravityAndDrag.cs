@@ -23,6 +23,8 @@ internal sealed class GravityAndDrag
     public void Apply(TimeStep step)
     {
         JVector g = PhysicsUnits.ToSim(_world.gravity * step.SubstepDt);
+        long stepCount = _world.stepCount;
+        float dt = _world.stepDt, inverseSubsteps = 1f / _world.substeps;
         // Only Jitter's awake bodies, which it keeps in front: a sleeping heap is not walked four times a step.
         ReadOnlySpan<JBody> awake = _world.simulation.RigidBodies.Active;
         for (int i = 0; i < awake.Length; i++)
@@ -30,6 +32,13 @@ internal sealed class GravityAndDrag
             if (awake[i].Tag is not Rigidbody rb) continue;
             ref RigidBodyData d = ref awake[i].Data;
             if (d.MotionType != MotionType.Dynamic) continue;
+            // Worked out once a step, for the bodies awake in it (a heap woken in the step included).
+            if (rb.keepStep != stepCount)
+            {
+                rb.linearKeep = Keep(rb.drag, dt, inverseSubsteps);
+                rb.angularKeep = Keep(rb.angularDrag, dt, inverseSubsteps);
+                rb.keepStep = stepCount;
+            }
             if (rb.useGravity) d.Velocity += g;
             d.Velocity *= rb.linearKeep;
             d.AngularVelocity *= rb.angularKeep;

@@ -97,6 +97,9 @@ public sealed class PhysicsWorld : IRuntimeSystem
     /// <summary>Counts the steps taken; a contact remembers the one it began in.</summary>
     internal long stepCount { get; private set; }
 
+    /// <summary>The length of the step being taken.</summary>
+    internal float stepDt { get; private set; }
+
     // ---- layers ----
 
     /// <summary>
@@ -156,6 +159,8 @@ public sealed class PhysicsWorld : IRuntimeSystem
         c.host?.SetActivationState(true);
     }
 
+    internal void Touch(Rigidbody rb) => _poses.Touch(rb);
+
     internal void SyncFromTransform(Rigidbody rb) => PoseSync.SyncFromTransform(rb);
 
     internal void ResetToLastGood(Rigidbody rb) => PoseSync.ResetToLastGood(rb);
@@ -171,6 +176,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
     {
         if (!(dt > 0f)) return;
         stepCount++;
+        stepDt = dt;
         contacts.BeginStep();
         _poses.BeforeStep(dt);
         _sim.Step(dt, multithreaded);

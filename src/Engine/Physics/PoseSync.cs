@@ -7,12 +7,14 @@ namespace Engine.Physics;
 /// <summary>
 /// Carries poses across the step: transforms that scripts moved into the bodies before it, the
 /// simulated poses back into the transforms after it, and a body whose numbers went bad back
-/// to its last good pose.
+/// to its last good pose. Only bodies that moved, wait for a force, are kinematic or are awake
+/// are looked at, so a heap at rest costs nothing here.
 /// </summary>
 internal sealed class PoseSync
 {
     private readonly PhysicsWorld _world;
     private readonly SolidGuard _solids;
+    private readonly List<Rigidbody> _touched = new();
 
     public PoseSync(PhysicsWorld world)
     {
@@ -20,31 +22,44 @@ internal sealed class PoseSync
         _solids = new SolidGuard(world);
     }
 
+    /// <summary>Looks at the body before the next step (its transform moved, or a force waits).</summary>
+    public void Touch(Rigidbody rb)
+    {
+        rb.touched = true;
+        _touched.Add(rb);
+    }
+
     public void BeforeStep(float dt)
     {
-        float inverseSubsteps = 1f / _world.substeps;
-        List<Rigidbody> bodies = _world.bodies.all;
-        for (int i = 0; i < bodies.Count; i++)
+        long step = _world.stepCount;
+        // By index: a pose reset while syncing touches its body again, and is looked at in turn.
+        for (int i = 0; i < _touched.Count; i++)
         {
-            Rigidbody rb = bodies[i];
+            Rigidbody rb = _touched[i];
+            rb.touched = false;
+            if (rb.body is not { } b) continue;
             if (rb.transform.hasChanged) SyncFromTransform(rb);
-            JBody b = rb.body!;
-            ref RigidBodyData d = ref b.Data;
+            if (rb.pendingAcceleration == Vector3.Zero) continue;
+            b.Data.Velocity += PhysicsUnits.ToSim(rb.pendingAcceleration * dt);
+            rb.pendingAcceleration = Vector3.Zero;
+        }
+        _touched.Clear();
+        List<Rigidbody> kinematic = _world.bodies.kinematic;
+        for (int i = 0; i < kinematic.Count; i++)
+        {
+            Rigidbody rb = kinematic[i];
+            ref RigidBodyData d = ref rb.body!.Data;
             rb.stepStartPosition = rb.lastGoodPosition;
-            if (rb.isKinematic)
-            {
-                KinematicDrive.Drive(rb, ref d, dt);
-                rb.stepStartVelocity = d.Velocity;
-                continue;
-            }
-            if (rb.pendingAcceleration != Vector3.Zero)
-            {
-                d.Velocity += PhysicsUnits.ToSim(rb.pendingAcceleration * dt);
-                rb.pendingAcceleration = Vector3.Zero;
-            }
-            rb.stepStartVelocity = d.IsActive ? d.Velocity : default;
-            rb.linearKeep = GravityAndDrag.Keep(rb.drag, dt, inverseSubsteps);
-            rb.angularKeep = GravityAndDrag.Keep(rb.angularDrag, dt, inverseSubsteps);
+            KinematicDrive.Drive(rb, ref d, dt);
+            rb.stepStartVelocity = d.Velocity;
+            rb.startStep = step;
+        }
+        ReadOnlySpan<JBody> awake = _world.simulation.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
+        {
+            if (awake[i].Tag is not Rigidbody rb || rb.isKinematic) continue;
+            rb.stepStartVelocity = awake[i].Data.Velocity;
+            rb.startStep = step;
         }
         SyncStatics();
     }
@@ -68,17 +83,15 @@ internal sealed class PoseSync
 
     public void AfterStep()
     {
-        List<Rigidbody> bodies = _world.bodies.all;
-        for (int i = 0; i < bodies.Count; i++)
+        List<Rigidbody> kinematic = _world.bodies.kinematic;
+        for (int i = 0; i < kinematic.Count; i++) KinematicDrive.Land(kinematic[i], ref kinematic[i].body!.Data);
+        // The bodies Jitter simulated in this step; the others have not moved.
+        ReadOnlySpan<JBody> awake = _world.simulation.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
         {
-            Rigidbody rb = bodies[i];
-            ref RigidBodyData d = ref rb.body!.Data;
-            if (rb.isKinematic)
-            {
-                KinematicDrive.Land(rb, ref d);
-                continue;
-            }
-            if (!d.IsActive) continue;
+            if (awake[i].Tag is not Rigidbody rb || rb.isKinematic) continue;
+            ref RigidBodyData d = ref awake[i].Data;
+            rb.stepStartPosition = rb.lastGoodPosition;
             if (!PhysicsUnits.IsFinite(d.Position) || !PhysicsUnits.IsFinite(d.Orientation) ||
                 !PhysicsUnits.IsFinite(d.Velocity) || !PhysicsUnits.IsFinite(d.AngularVelocity))
             {
@@ -91,10 +104,14 @@ internal sealed class PoseSync
         }
     }
 
+    /// <summary>Writes the simulated pose to the transform; the body is not touched by its own move.</summary>
     public static void Place(Rigidbody rb, Vector3 p, Quaternion q)
     {
         Transform t = rb.transform;
+        bool touched = rb.touched;
+        rb.touched = true;
         t.SetPositionAndRotation(p, q);
+        rb.touched = touched;
         t.hasChanged = false;
         rb.lastGoodPosition = p;
         rb.lastGoodRotation = q;

@@ -97,6 +97,27 @@ public sealed class ContactTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_scene_matrix_replaces_the_whole_matrix_and_ends_the_contacts_it_ignores_at_once()
+    {
+        const int airLayer = 9;
+        Table();
+        Rigidbody resting = Coin(new Vector3(0f, 0.04f, 0f), "Resting");
+        Probe probe = resting.gameObject.AddComponent<Probe>();
+        resting.gameObject.layer = airLayer;
+        Engine.Physics.Physics.IgnoreLayerCollision(3, 4);
+        Seconds(1f);
+        Assert.Equal(["enter Table"], probe.heard);
+
+        Engine.Physics.Physics.SetLayerCollisions(new LayerCollisionMatrix().Ignore(airLayer, 0));
+        Assert.True(Engine.Physics.Physics.GetIgnoreLayerCollision(0, airLayer));
+        Assert.False(Engine.Physics.Physics.GetIgnoreLayerCollision(3, 4), "the new matrix replaces the old one whole");
+        Frames(1);
+        Assert.Equal(["enter Table", "exit Table"], probe.heard);
+        Seconds(0.5f);
+        Assert.True(resting.position.Y < -0.5f, "the ignored pair passes through");
+    }
+
+    [Fact]
     public void Lowering_friction_while_touching_lets_a_slowing_piece_slide_on()
     {
         Table(width: 20f, depth: 20f);
