@@ -1,6 +1,7 @@
 using System.Numerics;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
 
@@ -139,33 +140,56 @@ internal sealed class ContactTracker
 
     public static Vector3 VelocityOf(Collider c) => c.host is null ? Vector3.Zero : PhysicsUnits.FromSim(c.host.Velocity);
 
-    /// <summary>Refreshes every contact's friction and bounciness from the current materials, and queues stay messages.</summary>
+    /// <summary>
+    /// Refreshes the friction and bounciness of every contact that was simulated, and queues
+    /// enter and stay messages. A contact at rest keeps the surface it had as it fell asleep and
+    /// cannot start pushing, so unless stays are listened for, only the contacts of awake bodies
+    /// are visited and a heap at rest costs nothing.
+    /// </summary>
     public void UpdateContacts()
     {
-        bool stayListened = _world.stayListened;
-        for (int i = 0; i < _livePairs.Count; i++)
+        if (_world.stayListened)
         {
-            ContactPair p = _livePairs[i];
-            ref ContactData cd = ref p.arbiter.Handle.Data;
-            // A pair at rest keeps the surface it had as it fell asleep, and cannot start pushing.
-            bool resting = !Awake(p.a) && !Awake(p.b);
-            if (!resting) ApplySurface(p, ref cd);
-            if (!p.entered)
-            {
-                if (resting) continue;
-                // The approach as a step began, before the solver resolved it: the fastest one
-                // since the contact was predicted, until it first pushes and counts as entered.
-                Vector3 approach = PhysicsUnits.FromSim(StartVelocity(p.b) - StartVelocity(p.a));
-                if (approach.LengthSquared() > p.relativeVelocity.LengthSquared()) p.relativeVelocity = approach;
-                if (!Pushes(ref cd)) continue;
-                p.entered = true;
-                _world.messages.Add(new PhysicsEvent { kind = PhysicsEventKind.CollisionEnter, a = p.a, b = p.b, pair = p, relativeVelocity = p.relativeVelocity, order = p.order });
-                continue;
-            }
-            if (!stayListened || ((p.a.listeners.Of(p.a.gameObject) | p.b.listeners.Of(p.b.gameObject) | OwnerListeners(p.a) | OwnerListeners(p.b)) & PhysicsMessages.CollisionStay) == 0)
-                continue;
-            _world.messages.Add(new PhysicsEvent { kind = PhysicsEventKind.CollisionStay, a = p.a, b = p.b, pair = p, order = p.order });
+            for (int i = 0; i < _livePairs.Count; i++) Update(_livePairs[i], stayListened: true);
+            return;
         }
+        ReadOnlySpan<JBody> awake = _world.simulation.RigidBodies.Active;
+        for (int i = 0; i < awake.Length; i++)
+        {
+            if (awake[i].Tag is not Rigidbody rb) continue;
+            for (int k = 0; k < rb.colliders.Count; k++)
+            {
+                Collider c = rb.colliders[k];
+                for (int j = 0; j < c.pairs.Count; j++)
+                {
+                    ContactPair p = c.pairs[j];
+                    // A pair between two awake bodies is visited from its first collider only.
+                    if (p.a == c || !Simulated(p.a)) Update(p, stayListened: false);
+                }
+            }
+        }
+    }
+
+    private void Update(ContactPair p, bool stayListened)
+    {
+        bool resting = !Simulated(p.a) && !Simulated(p.b);
+        if (resting && (!p.entered || !stayListened)) return;
+        ref ContactData cd = ref p.arbiter.Handle.Data;
+        if (!resting) ApplySurface(p, ref cd);
+        if (!p.entered)
+        {
+            // The approach as a step began, before the solver resolved it: the fastest one
+            // since the contact was predicted, until it first pushes and counts as entered.
+            Vector3 approach = PhysicsUnits.FromSim(StartVelocity(p.b) - StartVelocity(p.a));
+            if (approach.LengthSquared() > p.relativeVelocity.LengthSquared()) p.relativeVelocity = approach;
+            if (!Pushes(ref cd)) return;
+            p.entered = true;
+            _world.messages.Add(new PhysicsEvent { kind = PhysicsEventKind.CollisionEnter, a = p.a, b = p.b, pair = p, relativeVelocity = p.relativeVelocity, order = p.order });
+            return;
+        }
+        if (!stayListened || ((p.a.listeners.Of(p.a.gameObject) | p.b.listeners.Of(p.b.gameObject) | OwnerListeners(p.a) | OwnerListeners(p.b)) & PhysicsMessages.CollisionStay) == 0)
+            return;
+        _world.messages.Add(new PhysicsEvent { kind = PhysicsEventKind.CollisionStay, a = p.a, b = p.b, pair = p, order = p.order });
     }
 
     public static ref ContactData.Contact ContactAt(ref ContactData cd, int i)
@@ -186,8 +210,8 @@ internal sealed class ContactTracker
         return false;
     }
 
-    /// <summary>The collider's body was simulated in the last step.</summary>
-    public static bool Awake(Collider c) => c.host is { } h && h.IsActive;
+    /// <summary>The collider's body was simulated in the last step (Jitter keeps static bodies in its active set, so they do not count).</summary>
+    private static bool Simulated(Collider c) => c.owner is not null && c.host!.IsActive;
 
     /// <summary>The body's velocity as this step began; a body asleep then came from rest.</summary>
     private JVector StartVelocity(Collider c) =>

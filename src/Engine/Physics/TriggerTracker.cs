@@ -37,11 +37,13 @@ internal sealed class TriggerTracker
         {
             if (_seenOverlaps.Contains(kv.Key)) continue;
             // Neither side simulated this step (both asleep or static): the overlap stands.
-            if (!ContactTracker.Awake(kv.Value.trigger) && !ContactTracker.Awake(kv.Value.other)) continue;
+            if (!Awake(kv.Value.trigger) && !Awake(kv.Value.other)) continue;
             _scratchKeys.Add(kv.Key);
         }
         foreach (long key in _scratchKeys) EndOverlap(key);
     }
+
+    private static bool Awake(Collider c) => c.host is { } h && h.IsActive;
 
     public void BeginOverlap(Collider x, Collider y)
     {
