@@ -84,6 +84,7 @@ public static class MainScene
     {
         float slope = TableSlope * MathF.PI / 180f;
         Physics.gravity = new Vector3(-MathF.Sin(slope), -MathF.Cos(slope), 0f) * 9.81f;
+        Physics.SetLayerCollisions(TableLayers.Collisions());
         Camera camera = BuildCamera();
         BuildLights();
 
