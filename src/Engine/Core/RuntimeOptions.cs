@@ -35,6 +35,9 @@ public sealed class RuntimeOptions
     /// <summary>The build settings (from <see cref="Settings.Load"/>); null takes the shipped defaults.</summary>
     public SettingsTable? settings { get; init; }
 
+    /// <summary>Where painted atlases and textures are kept between runs (see <see cref="PaintCache"/>); null paints them every time.</summary>
+    public string? paintCacheDirectory { get; init; }
+
     /// <summary>Writes the log to the data directory.</summary>
     public bool logToFile { get; init; }
 }

@@ -14,6 +14,34 @@ namespace Engine;
 /// </summary>
 internal static class RecipePainter
 {
+    /// <summary>Raise it whenever the same recipe paints different pixels, so cached paintings are made again.</summary>
+    public const int Version = 1;
+
+    /// <summary>What a recipe's pixels depend on: its text and the font files its text layers are drawn with.</summary>
+    public static byte[] Fingerprint(byte[] recipe, JsonElement root)
+    {
+        var fonts = new SortedSet<string>(StringComparer.Ordinal);
+        CollectFonts(root, fonts);
+        var faces = new System.Text.StringBuilder();
+        foreach (string fontPath in fonts)
+        {
+            Font font = (Runtime.HasCurrent ? Resources.Load<Font>(fontPath) : null) ?? Font.fallback;
+            faces.Append('\n').Append(fontPath).Append('=').AppendJoin(';', font.faceSources);
+        }
+        return [.. recipe, .. System.Text.Encoding.UTF8.GetBytes(faces.ToString())];
+    }
+
+    private static void CollectFonts(JsonElement e, SortedSet<string> fonts)
+    {
+        if (e.ValueKind == JsonValueKind.Array)
+            foreach (JsonElement item in e.EnumerateArray()) CollectFonts(item, fonts);
+        if (e.ValueKind != JsonValueKind.Object) return;
+        if (Text(e, "shape") == "text") fonts.Add(Text(e, "font") ?? DefaultFont);
+        foreach (JsonProperty p in e.EnumerateObject()) CollectFonts(p.Value, fonts);
+    }
+
+    private const string DefaultFont = "Fonts/bokr75w";
+
     public static void Paint(SKCanvas canvas, JsonElement recipe, int width, int height, string where)
     {
         if (!recipe.TryGetProperty("layers", out JsonElement layers) || layers.ValueKind != JsonValueKind.Array) return;
@@ -166,7 +194,7 @@ internal static class RecipePainter
     private static void AddText(SKPath path, JsonElement layer, SKRect box, string where)
     {
         string text = Text(layer, "text") ?? "";
-        string fontPath = Text(layer, "font") ?? "Fonts/bokr75w";
+        string fontPath = Text(layer, "font") ?? DefaultFont;
         Font font = (Runtime.HasCurrent ? Resources.Load<Font>(fontPath) : null) ?? Font.fallback;
         float size = Number(layer, "size", box.Height * 0.7f);
         var glyphs = new List<(SKPath outline, float advance)>();
