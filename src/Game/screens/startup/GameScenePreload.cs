@@ -1,0 +1,53 @@
+using System.Collections;
+using Common.GameCore;
+using Engine;
+using Engine.Physics;
+using Shovara;
+
+namespace Game.UI;
+
+/// <summary>
+/// The work the loading screen does while its bar runs, a piece a frame, so that the game
+/// scene's first frames only play: the atlases painted (or read back from the paint cache), the
+/// table's pieces loaded, the first screens built hidden, all of them sent to the GPU, and the
+/// physics solver warmed up.
+/// </summary>
+public sealed class GameScenePreload
+{
+    /// <summary>The screens the game scene opens as it starts (the slot view waits for the table's canvas).</summary>
+    private static readonly Func<BaseView>[] FirstScreens = [UIMgr.GetView<MainView>, UIMgr.GetView<GameView>];
+
+    private const string PieceFolder = "3D/Pieces";
+
+    public bool done { get; private set; }
+
+    public IEnumerator Run()
+    {
+        foreach (string atlas in Atlases())
+        {
+            ResMgr.Instance.LoadAsset<SpriteAtlas>(atlas);
+            yield return null;
+        }
+        foreach (GameObject piece in ResMgr.Instance.LoadAllPrefab(PieceFolder)) Prepare(piece);
+        yield return null;
+        foreach (Func<BaseView> screen in FirstScreens)
+        {
+            BaseView view = screen();
+            view.Prebuild();
+            if (view.root is { } root) Prepare(root.gameObject);
+            yield return null;
+        }
+        PhysicsWorld.Find()?.WarmUp();
+        done = true;
+    }
+
+    /// <summary>Every atlas of the game, the picture labels in the device language's variant first.</summary>
+    private static IEnumerable<string> Atlases()
+    {
+        string localised = GameAtlas.Folder + GameAtlas.LangName + LanguageColumn.AtlasSuffix(Application.systemLanguage);
+        string[] all = [localised, GameAtlas.Common, GameAtlas.Game, GameAtlas.Lang, GameAtlas.Dialog, GameAtlas.Reward, GameAtlas.Wheel, GameAtlas.Shop, GameAtlas.Redeem];
+        return all.Distinct();
+    }
+
+    private static void Prepare(GameObject root) => Runtime.Current.renderer?.Prepare(root);
+}
