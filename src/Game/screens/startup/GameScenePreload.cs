@@ -9,8 +9,8 @@ namespace Game.UI;
 /// <summary>
 /// The work the loading screen does while its bar runs, a piece a frame, so that the game
 /// scene's first frames only play: the atlases painted (or read back from the paint cache), the
-/// table's pieces loaded, the first screens built hidden, all of them sent to the GPU, and the
-/// physics solver warmed up.
+/// table's pieces loaded, the first screens built hidden, all of them sent to the GPU, the table's
+/// music made, and the physics solver warmed up.
 /// </summary>
 public sealed class GameScenePreload
 {
@@ -28,7 +28,13 @@ public sealed class GameScenePreload
             ResMgr.Instance.LoadAsset<SpriteAtlas>(atlas);
             yield return null;
         }
-        foreach (GameObject piece in ResMgr.Instance.LoadAllPrefab(PieceFolder)) Prepare(piece);
+        foreach (GameObject piece in ResMgr.Instance.LoadAllPrefab(PieceFolder))
+        {
+            Prepare(piece);
+            yield return null;
+        }
+        // The table's music is made by code, once, when first played.
+        if (ConfigMgr.Instance.GetConfig<AudioCfg>((int)AudioRes.bgm_table) is { } music) AudioMgr.Instance?.LoadClip(music.Path);
         yield return null;
         foreach (Func<BaseView> screen in FirstScreens)
         {
