@@ -3,21 +3,20 @@ using Common.GameCore;
 using Engine;
 using Engine.Physics;
 using Shovara;
+using Shovara.Data;
 
 namespace Game.UI;
 
 /// <summary>
 /// The work the loading screen does while its bar runs, a piece a frame, so that the game
 /// scene's first frames only play: the atlases painted (or read back from the paint cache), the
-/// table's pieces loaded, the first screens built hidden, all of them sent to the GPU, the table's
+/// pieces of the goods table loaded, the first screens built hidden, all of them sent to the GPU, the table's
 /// music made, and the physics solver warmed up.
 /// </summary>
 public sealed class GameScenePreload
 {
     /// <summary>The screens the game scene opens as it starts (the slot view waits for the table's canvas).</summary>
     private static readonly Func<BaseView>[] FirstScreens = [UIMgr.GetView<MainView>, UIMgr.GetView<GameView>];
-
-    private const string PieceFolder = "3D/Pieces";
 
     public bool done { get; private set; }
 
@@ -28,9 +27,9 @@ public sealed class GameScenePreload
             ResMgr.Instance.LoadAsset<SpriteAtlas>(atlas);
             yield return null;
         }
-        foreach (GameObject piece in ResMgr.Instance.LoadAllPrefab(PieceFolder))
+        foreach (string piece in ConfigMgr.Instance.GetAllConfig<GoodsCfg>(null, null).Select(static g => g.Path).Where(static p => p.Length > 0).Distinct())
         {
-            Prepare(piece);
+            if (ResMgr.Instance.LoadPrefab(piece) is { } template) Prepare(template);
             yield return null;
         }
         // The table's music is made by code, once, when first played.
