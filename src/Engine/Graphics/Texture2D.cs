@@ -61,11 +61,15 @@ public sealed class Texture2D
         _changed = null;
     }
 
-    /// <summary>Marks the pixels of one box as changed.</summary>
+    /// <summary>Marks the pixels of one box as changed (the part of it inside the texture; none, nothing changed).</summary>
     public void Apply(RectInt changed)
     {
+        int x0 = Math.Max(0, changed.x), y0 = Math.Max(0, changed.y);
+        int x1 = Math.Min(width, changed.xMax), y1 = Math.Min(height, changed.yMax);
+        if (x1 <= x0 || y1 <= y0) return;
+        var inside = new RectInt(x0, y0, x1 - x0, y1 - y0);
         version++;
-        _changed = _changed is { } box ? box.Union(changed) : changed;
+        _changed = _changed is { } box ? box.Union(inside) : inside;
     }
 
     /// <summary>The box holding every change made after <paramref name="uploadedVersion"/>; false when the whole texture has to go again.</summary>

@@ -21,6 +21,14 @@ public sealed class TextureChangeTests
         // An upload older than the box's start missed changes the box no longer holds.
         Assert.False(page.TryGetChangesSince(sent - 1, out _));
 
+        // A box reaching out of the page counts only inside it; one wholly outside changes nothing.
+        page.Apply(new RectInt(60, -4, 10, 6));
+        Assert.True(page.TryGetChangesSince(sent, out box));
+        Assert.Equal(new RectInt(30, 0, 34, 33), box);
+        int unchanged = page.version;
+        page.Apply(new RectInt(64, 0, 5, 5));
+        Assert.Equal(unchanged, page.version);
+
         page.Apply();
         Assert.False(page.TryGetChangesSince(sent, out _));
         Assert.False(page.TryGetChangesSince(page.version - 1, out _));
