@@ -4,19 +4,28 @@ using Engine;
 using Engine.Physics;
 using Shovara;
 using Shovara.Data;
+using Shovara.Slot;
 
 namespace Game.UI;
 
 /// <summary>
 /// The work the loading screen does while its bar runs, a piece a frame, so that the game
 /// scene's first frames only play: the atlases painted (or read back from the paint cache), the
-/// pieces of the goods table loaded, the first screens built hidden, all of them sent to the GPU, the table's
-/// music made, and the physics solver warmed up.
+/// pieces of the goods table loaded, the first screens built hidden and the templates of the
+/// next ones read, all of them sent to the GPU, the table's music made, and the physics solver
+/// warmed up.
 /// </summary>
 public sealed class GameScenePreload
 {
-    /// <summary>The screens the game scene opens as it starts (the slot view waits for the table's canvas).</summary>
+    /// <summary>The screens the game scene opens as it starts.</summary>
     private static readonly Func<BaseView>[] FirstScreens = [UIMgr.GetView<MainView>, UIMgr.GetView<GameView>];
+
+    /// <summary>
+    /// Screens the game scene opens as it starts or soon after, whose templates are read ahead: the
+    /// slot machine's root can only be made on the table's canvas, the guide and the day's rewards
+    /// open only on some starts.
+    /// </summary>
+    private static readonly Func<IView>[] LaterScreens = [UIMgr.GetView<SlotView>, UIMgr.GetView<GameGuideView>, UIMgr.GetView<RewardDialog>];
 
     public bool done { get; private set; }
 
@@ -40,6 +49,11 @@ public sealed class GameScenePreload
             BaseView view = screen();
             view.Prebuild();
             if (view.root is { } root) Prepare(root.gameObject);
+            yield return null;
+        }
+        foreach (Func<IView> screen in LaterScreens)
+        {
+            if (ResMgr.Instance.LoadUI(screen().Path) is { } template) Prepare(template);
             yield return null;
         }
         PhysicsWorld.Find()?.WarmUp();
