@@ -39,6 +39,7 @@ internal sealed class ShellSession
         using Runtime rt = Runtime.Create(new RuntimeOptions
         {
             dataDirectory = _flags.dataDirectory,
+            paintCacheDirectory = Path.Combine(_flags.dataDirectory, "cache"),
             assetsDirectory = assets,
             headless = _flags.headless,
             fixedDeltaTime = _flags.fixedDeltaTime,

@@ -38,6 +38,9 @@ public sealed class RuntimeOptions
     /// <summary>The font (a resource path) of texts and glyph recipes that name none; null takes the system's default face.</summary>
     public string? defaultFont { get; init; }
 
+    /// <summary>Where painted atlases and textures are kept between runs (see <see cref="PaintCache"/>); null paints them every time.</summary>
+    public string? paintCacheDirectory { get; init; }
+
     /// <summary>Writes the log to the data directory.</summary>
     public bool logToFile { get; init; }
 }

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Engine.Physics;
 
@@ -170,6 +173,30 @@ public sealed class PhysicsWorld : IRuntimeSystem
     void IRuntimeSystem.Simulate(float dt) => Step(dt);
 
     void IRuntimeSystem.AfterSimulate() => Deliver();
+
+    /// <summary>
+    /// Steps a scratch world with this world's settings — a heap of discs falling onto a floor —
+    /// a few times, so the solver's code is compiled and its worker threads are running before the
+    /// first step of a full table. The world's own bodies are not touched.
+    /// </summary>
+    public void WarmUp()
+    {
+        using var scratch = new World();
+        scratch.SubstepCount = _sim.SubstepCount;
+        scratch.SolverIterations = _sim.SolverIterations;
+        scratch.SolveMode = _sim.SolveMode;
+        scratch.Gravity = PhysicsUnits.ToSim(gravity);
+        JBody floor = scratch.CreateRigidBody();
+        floor.AddShape(new BoxShape(40f, 2f, 40f));
+        floor.MotionType = MotionType.Static;
+        for (int i = 0; i < 48; i++)
+        {
+            JBody disc = scratch.CreateRigidBody();
+            disc.AddShape(new CylinderShape(0.8f, 3f));
+            disc.Position = new JVector(i % 4 * 6.5f - 10f, 2f + i / 16 * 1.2f, i / 4 % 4 * 6.5f - 10f);
+        }
+        for (int i = 0; i < 3; i++) scratch.Step(1f / 60f, multithreaded);
+    }
 
     /// <summary>One physics step: sync transforms in, simulate, sync out, collect messages.</summary>
     public void Step(float dt)

@@ -44,9 +44,21 @@ public static class CoinFace
         return true;
     }
 
+    /// <summary>Raise it whenever the same recipe paints a different face, so cached faces are made again.</summary>
+    private const int PainterVersion = 1;
+
     public static Texture2D Paint(string name, Recipe recipe)
     {
         int size = Math.Clamp(recipe.size, 32, 1024);
+        var texture = new Texture2D(name, size, size);
+        string key = $"{recipe.text}\n{recipe.face.ToHex()}\n{recipe.rim.ToHex()}\n{recipe.ink.ToHex()}\n{recipe.star}\n{BoldTypeface().FamilyName}";
+        PaintCache.Paint(texture, nameof(CoinFace), PainterVersion, System.Text.Encoding.UTF8.GetBytes(key), t => PaintInto(t, recipe));
+        return texture;
+    }
+
+    private static void PaintInto(Texture2D target, Recipe recipe)
+    {
+        int size = target.width;
         var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
@@ -90,8 +102,7 @@ public static class CoinFace
                 canvas.Restore();
             }
         }
-        var tex = new Texture2D(name, size, size, bitmap.GetPixelSpan().ToArray());
-        return tex;
+        bitmap.GetPixelSpan().CopyTo(target.pixels);
     }
 
     private static float FitTextSize(string text, float field)

@@ -70,6 +70,23 @@ public sealed class LoadingViewTests : GameFixture
         Assert.Contains("记录抽奖服务用户ID：user-7", logs.Select(l => l.text));
     }
 
+    [Fact]
+    public void While_the_bar_runs_the_first_screens_are_built_hidden()
+    {
+        // The HUD reads the game's A/B values as it is built.
+        host.ab[929] = Game.Tests.Economy.Model.ABTexts.Global();
+        Open(cashMode: false);
+        Run(1);
+
+        Assert.False(Entered);
+        Assert.Equal(EViewState.Close, UIMgr.GetState<MainView>());
+        Assert.Equal(EViewState.Close, UIMgr.GetState<GameView>());
+        Assert.Empty(errors);
+
+        Run(12);
+        Assert.True(Entered);
+    }
+
     [Theory]
     [InlineData(true, LoadingView.FastAcceleration)]
     [InlineData(false, LoadingView.SlowAcceleration)]
