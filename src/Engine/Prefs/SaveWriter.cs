@@ -69,12 +69,11 @@ internal sealed class SaveWriter
     }
 
     /// <summary>Blocks until every write handed over is finished (written or refused).</summary>
-    public Result WaitForAll()
+    public void WaitForAll()
     {
         lock (_gate)
         {
             while (_latest.number < _handedOver) Monitor.Wait(_gate);
-            return _latest;
         }
     }
 
