@@ -86,6 +86,13 @@ if (snapshots > 0)
     return 0;
 }
 
+// The main thread's garbage per frame, over uninterrupted play: the alternating blocks below,
+// putting the world back around every bare block, nudge the heap (0.6-0.8 mm per autosave
+// interval, against micrometres in play), so every autosave there writes the table as moved.
+long steadyStart = GC.GetAllocatedBytesForCurrentThread();
+for (int i = 0; i < steps; i++) rt.RunFrame(dt);
+double steadyBytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - steadyStart) / steps;
+
 // Both phases run in alternating blocks from the same state: our frames first (input,
 // behaviours, tweens of the pusher, bin and walls, physics, contacts, waits), recording where
 // the kinematic bodies went; then the world is put back and bare Jitter steps the block again
@@ -142,9 +149,10 @@ string mode = (withViews ? "with the views, " : "") + (fixedDt ? "single-threade
 Console.WriteLine($"scene Main with its heap and {drops} dropped pieces ({pieces} on the table after {settle} settling frames, {piecesAfter} at the end), {steps} frames at 60 Hz in blocks of {block} alternating with bare Jitter on the same state, {mode}");
 Console.WriteLine($"  load average (1 min) {loadBefore} before, {loadAfter} after, on {Environment.ProcessorCount} processors");
 Console.WriteLine($"  frame (physics + playfield): mean {ours.mean:F3} ms  p99 {ours.p99:F3} ms  {ours.bytesPerFrame:F1} bytes/frame ({ours.mainThreadBytesPerFrame:F1} on the main thread)");
+Console.WriteLine($"  main thread over {steps} frames of uninterrupted play before the blocks: {steadyBytesPerFrame:F1} bytes/frame");
 Console.WriteLine($"  bare Jitter2 step:           mean {bare.mean:F3} ms  p99 {bare.p99:F3} ms  {bare.bytesPerFrame:F1} bytes/step");
 Console.WriteLine($"  ratio {ours.mean / bare.mean:F3}");
-Console.WriteLine($"frames={steps} pieces={pieces} engine_ms={ours.mean:F3} bare_ms={bare.mean:F3} ratio={ours.mean / bare.mean:F3} p99_ms={ours.p99:F3} alloc_bytes_per_step={ours.bytesPerFrame:F1} bare_alloc_bytes_per_step={bare.bytesPerFrame:F1} load={loadBefore}-{loadAfter} alloc_bytes_per_frame={ours.mainThreadBytesPerFrame:F1}");
+Console.WriteLine($"frames={steps} pieces={pieces} engine_ms={ours.mean:F3} bare_ms={bare.mean:F3} ratio={ours.mean / bare.mean:F3} p99_ms={ours.p99:F3} alloc_bytes_per_step={ours.bytesPerFrame:F1} bare_alloc_bytes_per_step={bare.bytesPerFrame:F1} load={loadBefore}-{loadAfter} alloc_bytes_per_frame={steadyBytesPerFrame:F1}");
 rt.Dispose();
 Directory.Delete(dataDir, true);
 return 0;

@@ -21,7 +21,14 @@ public static class DurableFile
     }
 
     /// <summary>Writes the bytes atomically; false and the disk's complaint when it refused. The old file and its backup stay whole.</summary>
-    public static bool TryWrite(string path, ReadOnlySpan<byte> bytes, out string problem)
+    public static bool TryWrite(string path, ReadOnlySpan<byte> bytes, out string problem) =>
+        TryWriteTemp(path, bytes, out problem) && TryPromote(path, out problem);
+
+    /// <summary>
+    /// The first half of <see cref="TryWrite"/>: the bytes in the temporary file, flushed to disk.
+    /// The main file and its backup are not touched; a refused write leaves no temporary file.
+    /// </summary>
+    public static bool TryWriteTemp(string path, ReadOnlySpan<byte> bytes, out string problem)
     {
         problem = "";
         try
@@ -33,13 +40,29 @@ public static class DurableFile
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
-            Promote(path);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = e.Message;
             // A partial temporary file would only be set aside as unreadable at the next start.
+            TryDelete(TempOf(path));
+            return false;
+        }
+    }
+
+    /// <summary>The second half of <see cref="TryWrite"/>: <see cref="Promote"/>, with the disk's complaint instead of an exception.</summary>
+    public static bool TryPromote(string path, out string problem)
+    {
+        problem = "";
+        try
+        {
+            Promote(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
             TryDelete(TempOf(path));
             return false;
         }

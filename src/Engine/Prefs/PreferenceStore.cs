@@ -9,6 +9,8 @@ namespace Engine.Prefs;
 /// save, and every 2 s of real time while there are unsaved writes). A save never leaves a torn
 /// file behind: it writes a temporary file, flushes it to disk and renames it over the old one,
 /// which is kept as the backup. An unreadable file is set aside and the backup is used.
+/// The entries are serialised on the main thread and the file written by a background writer, in
+/// order; the autosave does not wait for it, pause, quit, an explicit save and the end of the run do.
 /// </summary>
 public sealed class PreferenceStore : IRuntimeSystem
 {
@@ -22,17 +24,27 @@ public sealed class PreferenceStore : IRuntimeSystem
 
     private readonly GameClock _clock;
     private readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
+    private readonly SaveWriter _writer;
     private bool _loaded;
     private bool _dirty;
     private bool _setAside;
     private double _lastAutosaveCheck;
     private int _failedSaves;
+    // The number of the last contents handed to the writer, and of the last result taken in.
+    private long _handedOver;
+    private long _heard;
+    private bool _lastSaveOk = true;
 
     public PreferenceStore(string dataDirectory, GameClock clock)
     {
         path = Path.Combine(dataDirectory, FileName);
         _clock = clock;
+        // The serialiser compiled off the main thread, so the first save costs what later ones do.
+        _writer = new SaveWriter(path, static () => Serialize(new Dictionary<string, string> { ["warm"] = "up" }));
     }
+
+    /// <summary>The background writer (the tests stop it at its worst moment).</summary>
+    internal SaveWriter writer => _writer;
 
     /// <summary>The main file; the backup and the temporary file sit beside it.</summary>
     public string path { get; }
@@ -46,8 +58,8 @@ public sealed class PreferenceStore : IRuntimeSystem
     /// </summary>
     public event Action? autosaving;
 
-    /// <summary>True while some write has not reached the file yet.</summary>
-    public bool dirty => _dirty;
+    /// <summary>True while some write has not reached the file yet (the writer's included).</summary>
+    public bool dirty => _dirty || !_writer.Wrote(_handedOver);
 
     int IRuntimeSystem.order => SystemOrder;
 
@@ -102,25 +114,65 @@ public sealed class PreferenceStore : IRuntimeSystem
     public event Action? saveFailed;
 
     /// <summary>
-    /// Writes the entries to disk now if any changed. False when the disk refused; the writes
-    /// stay pending for the next save point. A run of refusals logs one error and raises
-    /// <see cref="saveFailed"/> once.
+    /// Writes the entries to disk now if any changed, and waits for the writer. False when the
+    /// disk refused; the writes stay pending for the next save point. A run of refusals logs one
+    /// error and raises <see cref="saveFailed"/> once.
     /// </summary>
     public bool Save()
     {
-        if (!_dirty) return true;
-        byte[] bytes = JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, string>(_values, StringComparer.Ordinal), WriteOptions);
-        if (!DurableFile.TryWrite(path, bytes, out string problem))
-        {
-            if (_failedSaves++ > 0) return false;
-            Log.Error($"prefs: could not save {path}: {problem}; retrying every {AutosaveSeconds} s");
-            saveFailed?.Invoke();
-            return false;
-        }
-        if (_failedSaves > 0) Log.Warning($"prefs: saved again after {_failedSaves} refused attempt(s)");
-        _failedSaves = 0;
+        // A refusal still on its way must be heard first, or its writes would not be retried here.
+        Flush();
+        HandOver();
+        return Flush();
+    }
+
+    /// <summary>
+    /// Hands the changed entries to the background writer without waiting for the disk (what the
+    /// autosave does). The writer's result is taken in at the next save point, a refusal then
+    /// reported and retried, so the frame it reaches the game on does not depend on the disk's speed.
+    /// </summary>
+    public void SaveInBackground()
+    {
+        TakeResult();
+        HandOver();
+    }
+
+    /// <summary>Waits until everything handed to the writer is written; false when the last write was refused.</summary>
+    public bool Flush()
+    {
+        if (_handedOver > 0) _writer.WaitForAll();
+        TakeResult();
+        return _lastSaveOk;
+    }
+
+    private void HandOver()
+    {
+        if (!_dirty) return;
+        _handedOver = _writer.Write(Serialize(_values));
         _dirty = false;
-        return true;
+    }
+
+    private static byte[] Serialize(Dictionary<string, string> values) =>
+        JsonSerializer.SerializeToUtf8Bytes(new SortedDictionary<string, string>(values, StringComparer.Ordinal), WriteOptions);
+
+    /// <summary>Takes in the writer's latest result, on the main thread: the log, the notice and the retry of a refused save.</summary>
+    private void TakeResult()
+    {
+        SaveWriter.Result result = _writer.latest;
+        if (result.number == _heard) return;
+        _heard = result.number;
+        _lastSaveOk = result.ok;
+        if (result.ok)
+        {
+            if (_failedSaves > 0) Log.Warning($"prefs: saved again after {_failedSaves} refused attempt(s)");
+            _failedSaves = 0;
+            return;
+        }
+        // Unless newer contents are already on their way, the refused writes wait for the next save point.
+        if (result.number == _handedOver) _dirty = true;
+        if (_failedSaves++ > 0) return;
+        Log.Error($"prefs: could not save {path}: {result.problem}; retrying every {AutosaveSeconds} s");
+        saveFailed?.Invoke();
     }
 
     void IRuntimeSystem.EndFrame()
@@ -137,7 +189,7 @@ public sealed class PreferenceStore : IRuntimeSystem
             // A failing handler must not stop the save of everything else.
             Log.Exception(e);
         }
-        if (_dirty) Save();
+        SaveInBackground();
     }
 
     void IRuntimeSystem.ApplicationPause(bool paused)
@@ -147,12 +199,19 @@ public sealed class PreferenceStore : IRuntimeSystem
 
     void IRuntimeSystem.ApplicationQuit() => Save();
 
+    void IRuntimeSystem.Dispose()
+    {
+        Flush();
+        _writer.Stop();
+    }
+
     // ---- reading ----
 
     private void EnsureLoaded()
     {
         if (_loaded) return;
         _loaded = true;
+        _writer.Start();
         RecoverInterruptedSave();
         if (TryReadOrSetAside(path, out Dictionary<string, string>? entries))
         {

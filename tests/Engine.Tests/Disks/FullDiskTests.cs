@@ -33,6 +33,8 @@ public sealed class FullDiskTests : EngineFixture
         PlayerPrefs.SetString("a", z);
         Assert.False(PlayerPrefs.Save());
         for (int i = 0; i < 300; i++) run.RunFrame(Frame);
+        // The autosave's retries run on the background writer; the test waits for the last.
+        Assert.False(store.Flush());
 
         Assert.Equal(1, notices);
         Assert.Single(logs, l => l.type == LogType.Error && l.text.Contains("could not save", StringComparison.Ordinal));
@@ -42,6 +44,7 @@ public sealed class FullDiskTests : EngineFixture
 
         disk.Free();
         for (int i = 0; i < 150; i++) run.RunFrame(Frame);
+        Assert.True(store.Flush());
         Assert.False(store.saveFailing);
         Assert.Equal((z, y), (Value(store.path), Value(store.backupPath)));
         Assert.Contains(logs, l => l.type == LogType.Warning && l.text.StartsWith("prefs: saved again after ", StringComparison.Ordinal));

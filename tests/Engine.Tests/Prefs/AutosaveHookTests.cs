@@ -21,6 +21,8 @@ public class AutosaveHookTests : EngineFixture
         Assert.Equal(0, ticks);
         Assert.False(File.Exists(MainFile));
         Frames(3);
+        // The autosave does not wait for the background writer; the test does.
+        rt.GetSystem<PreferenceStore>()!.Flush();
         Assert.Equal(1, ticks);
         Assert.Equal("tick 1", JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(MainFile))!["table"]);
         Assert.Contains(logs, l => l.type == LogType.Exception && l.text.Contains("handler broke"));

@@ -8,6 +8,7 @@ public class PreferenceStoreTests : EngineFixture
     private string MainFile => Path.Combine(dataDir, "prefs.json");
     private string BackupFile => MainFile + ".bak";
     private string TempFile => MainFile + ".tmp";
+    private PreferenceStore Store => rt.GetSystem<PreferenceStore>()!;
 
     /// <summary>A new runtime on the same data directory, as after a restart.</summary>
     private Runtime Restart() => Runtime.Create(new RuntimeOptions { dataDirectory = dataDir, fixedDeltaTime = Frame, seed = 1 });
@@ -87,12 +88,16 @@ public class PreferenceStoreTests : EngineFixture
         Frames(1);
         PlayerPrefs.SetString("a", "1");
         Frames(100);
+        Store.Flush();
         Assert.False(File.Exists(MainFile));
         Frames(25);
+        // The autosave does not wait for the background writer; the test does.
+        Store.Flush();
         Assert.Equal("1", FileEntries(MainFile)["a"]);
 
         // Nothing new: no more writes (the backup would otherwise appear).
         Frames(240);
+        Store.Flush();
         Assert.False(File.Exists(BackupFile));
     }
 
@@ -147,6 +152,47 @@ public class PreferenceStoreTests : EngineFixture
             Assert.False(File.Exists(TempFile));
             Assert.Equal("new", FileEntries(MainFile)["a"]);
             Assert.Equal(mainLeft ? "old" : "oldest", FileEntries(BackupFile)["a"]);
+        }
+    }
+
+    [Fact]
+    public void A_kill_between_the_background_write_and_its_rename_leaves_the_last_saves_readable_and_the_game_never_waited()
+    {
+        PlayerPrefs.SetString("a", "1");
+        PlayerPrefs.Save();
+        PlayerPrefs.SetString("a", "2");
+        PlayerPrefs.Save();
+        using var stopped = new ManualResetEventSlim();
+        using var resume = new ManualResetEventSlim();
+        Store.writer.beforeRename = () =>
+        {
+            stopped.Set();
+            // Bounded, so a writer on the main thread fails the test instead of hanging it.
+            resume.Wait(TimeSpan.FromSeconds(10));
+        };
+        string image = Path.Combine(Path.GetTempPath(), "shovara-tests", Guid.NewGuid().ToString("N"));
+        try
+        {
+            // The autosave hands the new value over and the frames go on while the writer stands still.
+            PlayerPrefs.SetString("a", "3");
+            Frames(125);
+            Assert.True(stopped.Wait(TimeSpan.FromSeconds(10)));
+            Assert.True(Store.dirty);
+
+            // The disk as a kill at this moment leaves it: the last two saves whole, the new one complete beside them.
+            Directory.CreateDirectory(image);
+            foreach (string file in Directory.GetFiles(dataDir)) File.Copy(file, Path.Combine(image, Path.GetFileName(file)));
+            Assert.Equal("2", FileEntries(Path.Combine(image, "prefs.json"))["a"]);
+            Assert.Equal("1", FileEntries(Path.Combine(image, "prefs.json.bak"))["a"]);
+            // A restart from that image (this run, ending first, waits for its writer).
+            resume.Set();
+            using (Runtime.Create(new RuntimeOptions { dataDirectory = image, fixedDeltaTime = Frame, seed = 1 }))
+                Assert.Equal("3", PlayerPrefs.GetString("a"));
+        }
+        finally
+        {
+            resume.Set();
+            Directory.Delete(image, true);
         }
     }
 

@@ -326,6 +326,23 @@ public sealed class SlotViewTests : ViewFixture
     }
 
     [Fact]
+    public void A_spend_from_a_full_stock_reaches_the_record_with_its_period_start()
+    {
+        Open();
+        Record.NickelCount = 30;
+        DateTime longAgo = TimeMgr.Instance.NowTime.AddHours(-5);
+        GameModel.Instance.LastNickelsRegainStart = longAgo;
+        Frames(30);
+        // A full stock is not written every frame...
+        Assert.Equal(PackedDate.Encode(longAgo), Record.LastNickelsRegainTime);
+
+        // ...but a record saved right after a spend (before the machine's next frame) must not regain five hours.
+        GameModel.Instance.NickelCount = 29;
+
+        Assert.Equal(0, (TimeMgr.Instance.NowTime - PackedDate.Decode(Record.LastNickelsRegainTime)).TotalSeconds, 1);
+    }
+
+    [Fact]
     public void The_nickel_read_out_follows_the_count_and_the_unlimited_mode()
     {
         SlotView view = Open();

@@ -27,6 +27,8 @@ public sealed class SaveRefusedNoticeTests : GameFixture
 
         Directory.Delete(Blocker);
         Frames(150);
+        // The autosave's retry runs on the background writer; the test waits for it.
+        Assert.True(rt.GetSystem<PreferenceStore>()!.Flush());
         Assert.False(rt.GetSystem<PreferenceStore>()!.dirty);
 
         Directory.CreateDirectory(Blocker);

@@ -39,6 +39,9 @@ public sealed class GameModel : BaseModel<GameModel>
 
     private readonly List<GoodsCfg> pushCollection = new();
 
+    // The period start of a full stock, not yet in the record (see HoldNickelsRegainStart).
+    private DateTime? m_heldRegainStart;
+
     /// <summary>The sign the views show before cash amounts.</summary>
     public string Currency = "$";
 
@@ -129,7 +132,12 @@ public sealed class GameModel : BaseModel<GameModel>
     public int NickelCount
     {
         get => Record.NickelCount;
-        set => Store(() => Record.NickelCount = value, ENotice.NickelCount);
+        set
+        {
+            // A spend from a full stock: the held period start goes into the record with the count.
+            StoreHeldRegainStart(value);
+            Store(() => Record.NickelCount = value, ENotice.NickelCount);
+        }
     }
 
     /// <summary>The host's last answer whether the heap is drawn from the cash pool.</summary>
@@ -169,14 +177,40 @@ public sealed class GameModel : BaseModel<GameModel>
     {
         get
         {
+            if (m_heldRegainStart is { } held)
+            {
+                if (NickelCount >= NickelCap) return held;
+                StoreHeldRegainStart(NickelCount);
+            }
             DateTime start = PackedDate.Decode(Record.LastNickelsRegainTime);
             if (start != DateTime.MinValue) return start;
             start = TimeMgr.Instance.NowTime;
             Record.LastNickelsRegainTime = PackedDate.Encode(start);
             return start;
         }
-        set => Record.LastNickelsRegainTime = PackedDate.Encode(value);
+        set
+        {
+            m_heldRegainStart = null;
+            Record.LastNickelsRegainTime = PackedDate.Encode(value);
+        }
     }
+
+    /// <summary>
+    /// A full stock keeps its period start at the present. No reader uses the start while the
+    /// stock is full, so it is held here instead of written to the record every frame; it reaches
+    /// the record when the stock stops being full (a spend, a higher cap) or at a save point.
+    /// </summary>
+    public void HoldNickelsRegainStart(DateTime now) => m_heldRegainStart = now;
+
+    /// <summary>Writes a held period start to the record once the stock is below its cap (the save points call it too).</summary>
+    public void StoreHeldRegainStart() => StoreHeldRegainStart(NickelCount);
+
+    private void StoreHeldRegainStart(int count)
+    {
+        if (m_heldRegainStart is { } held && count < NickelCap) LastNickelsRegainStart = held;
+    }
+
+    private static int NickelCap => Global?.FullNickelCount ?? 0;
 
     /// <summary>
     /// Seconds of raised-wall time still due after a restart: what was left at the last quit less

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Common.GameCore;
 using Engine;
 
@@ -83,11 +82,11 @@ public sealed class TimedTaskMgr : Behaviour
         DateTime now = WholeSeconds(TimeMgr.Instance.NowTime);
         foreach (InternalTask task in m_taskList)
         {
-            long ms = PlayerPrefsMgr.Instance.GetLong(Key(task), 0);
+            long ms = PlayerPrefsMgr.Instance.GetLong(task.RecordKey, 0);
             DateTime last = TimeUtil.ToDateTime(ms);
             DateTime run = DayBoundary.LastPassed(now, task.TimeOfDay);
             if (run <= last) continue;
-            PlayerPrefsMgr.Instance.SetLong(Key(task), TimeUtil.ToTimeStamp(run));
+            PlayerPrefsMgr.Instance.SetLong(task.RecordKey, TimeUtil.ToTimeStamp(run));
             task.taskAction(ms <= 0 ? 1 : DayBoundary.DaysSince(last, now), ms == 0);
         }
     }
@@ -103,6 +102,4 @@ public sealed class TimedTaskMgr : Behaviour
     }
 
     private static DateTime WholeSeconds(DateTime t) => new(t.Ticks - t.Ticks % TimeSpan.TicksPerSecond, t.Kind);
-
-    private static string Key(InternalTask task) => "_last_execute_timestamp_" + task.id.ToString(CultureInfo.InvariantCulture);
 }

@@ -396,9 +396,10 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
 
     // ---- saving ----
 
-    /// <summary>Stores the turn so a restart can resume it.</summary>
+    /// <summary>Stores the turn and the nickel clock so a restart can resume them.</summary>
     public void Save()
     {
+        GameModel.Instance.StoreHeldRegainStart();
         // Saved at every autosave: a turn that has not moved is already in the record.
         var turn = (m_reward, m_isBusying, m_scrolling, m_remainCoinCount);
         if (m_savedTurn == turn) return;
@@ -483,7 +484,7 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
         if (model.NickelCount >= cap)
         {
             SetText(lb_next, "");
-            model.LastNickelsRegainStart = now;
+            model.HoldNickelsRegainStart(now);
             return;
         }
         float cd = global.NickelCDTime;

@@ -185,13 +185,17 @@ public sealed class AudioMgr : Behaviour
     /// <summary>Destroys every source that is not playing; the music source too once it has stopped.</summary>
     public void CleanNoUseSource()
     {
-        foreach (AudioSource s in m_SourceList.Where(s => !s.isPlaying).ToArray())
+        // Runs every 10 s in play: no copies of the lists (a dictionary may drop entries while walked).
+        for (int i = m_SourceList.Count - 1; i >= 0; i--)
         {
-            m_SourceList.Remove(s);
+            AudioSource s = m_SourceList[i];
+            if (s.isPlaying) continue;
+            m_SourceList.RemoveAt(i);
             Destroy(s);
         }
-        foreach ((int group, AudioSource s) in m_SourceGroup.Where(p => !p.Value.isPlaying).ToArray())
+        foreach ((int group, AudioSource s) in m_SourceGroup)
         {
+            if (s.isPlaying) continue;
             m_SourceGroup.Remove(group);
             Destroy(s);
         }

@@ -234,5 +234,19 @@ public sealed class CommonPrefsMgr
         }
     }
 
+    /// <summary>
+    /// Loads and compiles the digest, the cipher and Base64 on a throwaway value, with a cipher of
+    /// its own (so it is safe off the main thread), before the first real write needs them.
+    /// </summary>
+    public static void WarmUp()
+    {
+        using Aes aes = Aes.Create();
+        aes.Key = Encoding.UTF8.GetBytes(DefaultKey);
+        byte[] iv = Convert.FromBase64String(DefaultIV);
+        byte[] cipher = aes.EncryptCbc(Encoding.UTF8.GetBytes("warm-up"), iv, PaddingMode.Zeros);
+        aes.DecryptCbc(Convert.FromBase64String(Convert.ToBase64String(cipher)), iv, PaddingMode.None);
+        Convert.ToHexStringLower(MD5.HashData(cipher));
+    }
+
     public string GetHash(string key) => Convert.ToHexStringLower(MD5.HashData(Encoding.UTF8.GetBytes(key ?? "")));
 }

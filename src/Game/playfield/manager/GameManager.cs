@@ -50,7 +50,8 @@ public sealed class GameManager : Behaviour
     private float lastBounceLift;
 
     [NonCloned] private bool m_tableReady;
-    [NonCloned] private ulong? m_savedTable;
+    [NonCloned] private readonly SavedPoses m_savedPoses = new();
+    [NonCloned] private bool m_savedPending;
 
     public static GameManager? Instance => m_instance;
 
@@ -322,44 +323,15 @@ public sealed class GameManager : Behaviour
     /// </summary>
     private void SaveState()
     {
-        ulong table = TableSignature();
-        if (m_savedTable != table || spawner?.HasPending == true)
+        bool pending = spawner?.HasPending == true;
+        if (pending || m_savedPending || !m_savedPoses.Hold(CoinObject.AllCoins))
         {
             Save();
-            m_savedTable = table;
+            m_savedPoses.Take(CoinObject.AllCoins);
+            m_savedPending = pending;
         }
         UIMgr.GetView<SlotView>().Save();
         UIMgr.GetView<GameView>().Save();
-    }
-
-    /// <summary>An FNV-style digest of everything a save keeps of the pieces, taken without allocating.</summary>
-    private static ulong TableSignature()
-    {
-        ulong h = 14695981039346656037UL;
-        void Mix(uint v) => h = (h ^ v) * 1099511628211UL;
-        void MixFloat(float f) => Mix(BitConverter.SingleToUInt32Bits(f));
-        List<CoinObject> coins = CoinObject.AllCoins;
-        Mix((uint)coins.Count);
-        foreach (CoinObject coin in coins)
-        {
-            Vector3 p = coin.transform.position;
-            Quaternion q = coin.transform.rotation;
-            MixFloat(p.X);
-            MixFloat(p.Y);
-            MixFloat(p.Z);
-            MixFloat(q.X);
-            MixFloat(q.Y);
-            MixFloat(q.Z);
-            MixFloat(q.W);
-            MixFloat(coin.Body.drag);
-            Mix((uint)coin.CoinType);
-            Mix((uint)coin.TowerFlag);
-            Mix((uint)coin.Effect);
-            Mix((uint)coin.RewardId);
-            Mix((uint)coin.IssueNum);
-            Mix((coin.Body.isKinematic ? 1u : 0u) | (coin.IsGrounded ? 2u : 0u) | (coin.TriggerImpact ? 4u : 0u));
-        }
-        return h;
     }
 
     private static long NowStamp() => TimeUtil.ToTimeStamp(TimeMgr.Instance.NowTime);

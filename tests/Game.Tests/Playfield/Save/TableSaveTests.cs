@@ -147,6 +147,8 @@ public sealed class TableSaveTests : TableFixture
         using (JsonDocument saved = JsonDocument.Parse(pieces)) Assert.InRange(saved.RootElement.GetArrayLength(), fallen + 4, CoinObject.AllCoins.Count);
         int rows = Json.FromJson<SpawnOnAir>(drops)!.waterfallRows;
         Assert.InRange(rows, 1, 14);
+        // Handed to the background writer at the tick; the test waits for the disk.
+        Assert.True(rt.GetSystem<PreferenceStore>()!.Flush());
         Assert.False(rt.GetSystem<PreferenceStore>()!.dirty);
 
         // A crash: the next start has only the record.

@@ -1,0 +1,36 @@
+using DesktopHost;
+using Engine.Physics;
+using Engine.Prefs;
+using Game.UI;
+using Shovara;
+
+namespace Game.Tests.Playfield.Manager;
+
+/// <summary>The game started as a player starts it, left to idle at its table with the HUD and the machine up.</summary>
+public sealed class SteadyPlayTests : GameFixture
+{
+    [Fact]
+    public void Idle_play_with_the_views_up_makes_no_garbage_on_the_main_thread()
+    {
+        rt.GetSystem<PhysicsWorld>()!.multithreaded = false;
+        DesktopHostApp.Start(rt);
+        GameEntry.RegisterScenes();
+        SceneManager.LoadScene(GameEntry.firstScene);
+        for (int i = 0; i < 60 * 60 && !(GameManager.Instance is not null && UIMgr.GetState<GameView>() == EViewState.Open); i++) Frames(1);
+        Assert.Equal(EViewState.Open, UIMgr.GetState<GameView>());
+        // The heap settles, and every autosave, scheduler and clean-up of the table has run once.
+        Frames(15 * 60);
+        int autosaves = 0;
+        PlayerPrefs.autosaving += () => autosaves++;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Frames(600);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        // The frames held what made garbage before: a full nickel stock, the autosaves and the 10 s sound clean-up.
+        Assert.InRange(autosaves, 4, 5);
+        Assert.True(GameModel.Instance.NickelCount >= Utils.Global(ConfigMgr.Instance)!.FullNickelCount);
+        Assert.NotEmpty(CoinObject.AllCoins);
+    }
+}
