@@ -86,14 +86,32 @@ public static class Shell
         }
         try
         {
-            recording.start.data.WriteTo(dataDirectory);
-            if (settingsPath is not null) File.WriteAllBytes(settingsPath, recording.start.settingsFile!);
+            if (WriteStartingFiles(recording.start, dataDirectory, settingsPath) is { } refused)
+            {
+                errors.WriteLine($"Shovara: the recording's starting files cannot be written to {dataDirectory}: {refused}");
+                return ExitFailure;
+            }
             output.WriteLine($"Shovara: replaying {file} in {dataDirectory}");
             return new ShellSession(flags, null, recording, registerExtraScenes).Run(errors);
         }
         finally
         {
             if (settingsPath is not null) File.Delete(settingsPath);
+        }
+    }
+
+    /// <summary>Writes what the recorded run started from; why not, when the disk refuses.</summary>
+    private static string? WriteStartingFiles(RecordingStart start, string dataDirectory, string? settingsPath)
+    {
+        try
+        {
+            start.data.WriteTo(dataDirectory);
+            if (settingsPath is not null) File.WriteAllBytes(settingsPath, start.settingsFile!);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message;
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Engine;
 
@@ -67,7 +66,8 @@ public sealed class ScriptRunner
 
     private void Run(Runtime rt, ScriptStep step)
     {
-        _log.LogOwn(LogType.Log, $"script line {step.line}: {Script.Format(step)}");
+        // A replayed hand's every move would flood the log.
+        if (step.action != ScriptAction.Move) _log.LogOwn(LogType.Log, $"script line {step.line}: {Script.Format(step)}");
         switch (step.action)
         {
             case ScriptAction.Tap:
