@@ -72,6 +72,20 @@ public sealed class RecordReplayTests : ShellHarness
     }
 
     [Fact]
+    public void AReplayTakesNoFlagsOfItsOwnRunAndStartsOnlyInAnEmptyDataDirectory()
+    {
+        Assert.Equal(Shell.ExitOk, Run("--frames", "5", "--record", recording));
+
+        Assert.Equal(Shell.ExitUsage, RunExactly("--replay", recording, "--seed", "2"));
+        Assert.Contains("only --data-dir and --screenshot go with it, not --seed", errors);
+        // The recorded run's own directory already holds its files: they are never overwritten.
+        byte[] before = File.ReadAllBytes(Path.Combine(dataDir, "prefs.json"));
+        Assert.Equal(Shell.ExitUsage, RunExactly("--replay", recording, "--data-dir", dataDir));
+        Assert.Contains("is not empty", errors);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(dataDir, "prefs.json")));
+    }
+
+    [Fact]
     public void ACrashedSessionReplaysToTheSameException()
     {
         Assert.Equal(Shell.ExitFailure, Run("--scene", TestScenes.Thrower, "--frames", "10", "--record", recording));
