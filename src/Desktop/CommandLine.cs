@@ -23,6 +23,8 @@ public sealed class CommandLine
           --utc-offset HOURS   device time-zone offset from UTC
           --settings FILE      settings file over the shipped and user settings
           --scene NAME         start in the named scene instead of the first scene
+          --record FILE        write the run to FILE as it goes, for --replay
+          --replay FILE        play a recorded run again, in a fresh data directory (--data-dir, else a new temporary one)
           --help               show this text
         """;
 
@@ -46,6 +48,12 @@ public sealed class CommandLine
     public double? utcOffsetHours { get; private set; }
     public string? settingsFile { get; private set; }
     public string? scene { get; private set; }
+    public string? recordFile { get; private set; }
+    public string? replayFile { get; private set; }
+
+    /// <summary>--data-dir was given (a replay otherwise makes a temporary one).</summary>
+    public bool dataDirectoryGiven { get; private set; }
+
     public bool help { get; private set; }
 
     /// <summary>The per-user data folder: the XDG data home (or its platform equivalent) and "shovara".</summary>
@@ -63,6 +71,7 @@ public sealed class CommandLine
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
     {
         var cl = new CommandLine();
+        var given = new List<string>();
         for (int i = 0; i < args.Count; i++)
         {
             string arg = args[i];
@@ -102,13 +111,23 @@ public sealed class CommandLine
             }
             error = cl.Set(flag, value);
             if (error is not null) return null;
+            given.Add(flag);
         }
-        error = null;
-        return cl;
+        error = cl.ReplayConflict(given);
+        return error is null ? cl : null;
+    }
+
+    /// <summary>A replay starts as its recording says; what else may go with it is where it runs and what it shows.</summary>
+    private string? ReplayConflict(List<string> given)
+    {
+        if (replayFile is null) return null;
+        if (recordFile is not null) return "--replay and --record do not go together";
+        string? other = given.FirstOrDefault(static f => f is not ("--replay" or "--data-dir" or "--screenshot"));
+        return other is null && !headless ? null : $"--replay takes the run's flags from the recording; only --data-dir and --screenshot go with it, not {other ?? "--headless"}";
     }
 
     private static bool IsValueFlag(string flag) => flag is "--data-dir" or "--fixed-dt" or "--seed" or "--clock" or "--frames"
-        or "--script" or "--screenshot" or "--window" or "--lang" or "--culture" or "--utc-offset" or "--settings" or "--scene";
+        or "--script" or "--screenshot" or "--window" or "--lang" or "--culture" or "--utc-offset" or "--settings" or "--scene" or "--record" or "--replay";
 
     /// <summary>Stores one flag's value; the error text when the value is bad.</summary>
     private string? Set(string flag, string value)
@@ -118,6 +137,7 @@ public sealed class CommandLine
             case "--data-dir":
                 if (string.IsNullOrWhiteSpace(value)) return $"{flag} needs a directory";
                 dataDirectory = Path.GetFullPath(value);
+                dataDirectoryGiven = true;
                 return null;
             case "--fixed-dt":
                 if (!double.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out double dt) || !(dt > 0 && dt <= 1))
@@ -161,6 +181,8 @@ public sealed class CommandLine
                 if (flag == "--script") scriptFile = Path.GetFullPath(value);
                 else if (flag == "--screenshot") screenshotFile = Path.GetFullPath(value);
                 else if (flag == "--settings") settingsFile = Path.GetFullPath(value);
+                else if (flag == "--record") recordFile = Path.GetFullPath(value);
+                else if (flag == "--replay") replayFile = Path.GetFullPath(value);
                 else scene = value;
                 return null;
         }

@@ -9,15 +9,17 @@ internal sealed class FramePacer
     private double _nextFrame;
 
     /// <summary>Waits until the next frame is due; a rate of 0 or less never waits.</summary>
-    public void Wait(int framesPerSecond)
+    public void Wait(int framesPerSecond) => WaitFor(framesPerSecond <= 0 ? 0 : 1.0 / framesPerSecond);
+
+    /// <summary>Waits until <paramref name="period"/> seconds after the last frame was due; 0 never waits.</summary>
+    public void WaitFor(double period)
     {
         double now = _clock.Elapsed.TotalSeconds;
-        if (framesPerSecond <= 0)
+        if (period <= 0)
         {
             _nextFrame = now;
             return;
         }
-        double period = 1.0 / framesPerSecond;
         _nextFrame += period;
         // After a stall, start afresh instead of racing through frames to catch up.
         if (_nextFrame < now - period) _nextFrame = now;

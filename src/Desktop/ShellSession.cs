@@ -19,14 +19,17 @@ internal sealed class ShellSession
 {
     private readonly CommandLine _flags;
     private readonly Script? _script;
+    private readonly Recording? _replay;
     private readonly Action? _registerExtraScenes;
     private readonly List<string> _screenshots = new();
     private bool _screenshotFailed;
 
-    public ShellSession(CommandLine flags, Script? script, Action? registerExtraScenes)
+    /// <param name="replay">A recording to play instead of taking input; its flags are <paramref name="flags"/>.</param>
+    public ShellSession(CommandLine flags, Script? script, Recording? replay, Action? registerExtraScenes)
     {
         _flags = flags;
         _script = script;
+        _replay = replay;
         _registerExtraScenes = registerExtraScenes;
     }
 
@@ -34,18 +37,25 @@ internal sealed class ShellSession
     public int Run(TextWriter errors)
     {
         using var log = new LogRecorder();
+        // What the run starts from, before the run itself writes anything there.
+        DataSnapshot? startingData = _flags.recordFile is { } recordFile ? DataSnapshot.Take(_flags.dataDirectory, recordFile) : null;
         string assets = FindAssets();
         ShellSettings settings = ShellSettings.Load(_flags);
+        int seed = _flags.seed ?? Environment.TickCount;
+        string? newDeviceId = _replay?.start.newDeviceId ?? (startingData is null ? null : Guid.NewGuid().ToString("N"));
         using Runtime rt = Runtime.Create(new RuntimeOptions
         {
             dataDirectory = _flags.dataDirectory,
             paintCacheDirectory = Path.Combine(_flags.dataDirectory, "cache"),
             assetsDirectory = assets,
             headless = _flags.headless,
-            fixedDeltaTime = _flags.fixedDeltaTime,
-            seed = _flags.seed ?? Environment.TickCount,
+            // A replay's frames take the recorded times.
+            fixedDeltaTime = _replay is null ? _flags.fixedDeltaTime : null,
+            reproducible = startingData is not null || _replay is not null,
+            seed = seed,
+            newDeviceId = newDeviceId,
             clockStart = _flags.clock is { Kind: DateTimeKind.Unspecified } local ? local : null,
-            language = settings.language,
+            language = _replay?.start.language ?? settings.language,
             culture = _flags.culture,
             utcOffsetHours = _flags.utcOffsetHours,
             screenWidth = settings.windowWidth,
@@ -61,6 +71,11 @@ internal sealed class ShellSession
             errors.WriteLine($"Shovara: {broken}");
             return Shell.ExitFailure;
         }
+        // A replay records itself again, to see that it did what the recording says.
+        var replayed = new StringWriter();
+        using SessionRecorder? recorder = startingData is not null ? StartRecording(rt, settings, seed, newDeviceId!, startingData, errors)
+            : _replay is not null ? new SessionRecorder(rt, replayed, _replay.start) : null;
+        if (startingData is not null && recorder is null) return Shell.ExitFailure;
         Application.targetFrameRate = 60;
         rt.platform = new DesktopPlatform(settings.allowOpenLinks, _flags.headless ? DesktopPlatform.LogOnly : DesktopPlatform.StartProcess);
 
@@ -84,15 +99,22 @@ internal sealed class ShellSession
         DesktopHostApp host = DesktopHostApp.Start(rt);
         AccountRecovery.RestoreFromRecord(host.account);
         HostOverlays.Start(host);
-        var runner = _script is null ? null : new ScriptRunner(_script, log, settings.receiverObjectName, _screenshots.Add, host.menu.Run, (w, h) => Resize(rt, window, w, h));
+        Script? steps = _replay?.script ?? _script;
+        var runner = steps is null ? null : new ScriptRunner(steps, log, settings.receiverObjectName, _screenshots.Add, host.menu.Run, (w, h) => Resize(rt, window, w, h))
+        {
+            recorder = recorder,
+        };
         bool escaped = false;
+        // A replay of a run a crash cut off stops where it stopped, without the quit's saves.
+        bool quits = _replay?.ended ?? true;
         using var signals = new QuitSignals();
         try
         {
             GameEntry.RegisterScenes();
             _registerExtraScenes?.Invoke();
             SceneManager.LoadScene(FirstScene());
-            Loop(rt, window, runner, signals);
+            if (_replay is null) Loop(rt, window, runner, recorder, signals);
+            else quits &= Replay(rt, window, runner!, recorder!, signals);
             if (_flags.screenshotFile is { } final) Screenshot(rt, window, final, redraw: true);
         }
         catch (Exception e)
@@ -102,7 +124,7 @@ internal sealed class ShellSession
         }
         finally
         {
-            rt.Quit();
+            if (quits) rt.Quit();
             window?.placement.Save(_flags.dataDirectory);
             // GPU resources go before the window that owns them.
             renderer?.Dispose();
@@ -116,10 +138,25 @@ internal sealed class ShellSession
         bool unsaved = rt.GetSystem<Engine.Prefs.PreferenceStore>()?.saveFailing == true;
         if (unsaved) Log.Error("run failed: the last save was refused by the disk");
         bool failed = exceptions > 0 || runner?.failed == true || _screenshotFailed || unsaved;
-        return failed ? Shell.ExitFailure : Shell.ExitOk;
+        int code = failed ? Shell.ExitFailure : Shell.ExitOk;
+        if (quits) recorder?.End(code);
+        return _replay is null ? code : CheckReplay(replayed.ToString(), code, errors);
     }
 
-    private void Loop(Runtime rt, IShellWindow? window, ScriptRunner? runner, QuitSignals signals)
+    private SessionRecorder? StartRecording(Runtime rt, ShellSettings settings, int seed, string newDeviceId, DataSnapshot startingData, TextWriter errors)
+    {
+        // The clock advances with the recorded frame times from here, also where it followed the machine's.
+        rt.DeviceClock.SetUtc(rt.DeviceClock.UtcNow);
+        byte[]? settingsFile = _flags.settingsFile is { } file && File.Exists(file) ? File.ReadAllBytes(file) : null;
+        var start = new RecordingStart(seed, newDeviceId, rt.DeviceClock.UtcNow, rt.DeviceClock.utcOffset.TotalHours, rt.Device.language, _flags.languageCode, _flags.culture,
+            _flags.headless ? null : (settings.windowWidth, settings.windowHeight), _flags.scene, settingsFile, startingData);
+        SessionRecorder? recorder = SessionRecorder.ToFile(rt, _flags.recordFile!, start, out string? error);
+        if (recorder is null) errors.WriteLine($"Shovara: {error}");
+        else Log.Info($"recording the run to {_flags.recordFile} (the physics steps on one thread)");
+        return recorder;
+    }
+
+    private void Loop(Runtime rt, IShellWindow? window, ScriptRunner? runner, SessionRecorder? recorder, QuitSignals signals)
     {
         var pacer = new FramePacer();
         int frames = 0;
@@ -135,10 +172,9 @@ internal sealed class ShellSession
             if (runner?.quitRequested == true) return;
 
             window?.BeginDraw();
-            rt.Tick();
-            foreach (string shot in _screenshots) Screenshot(rt, window, shot, redraw: false);
-            _screenshots.Clear();
-            window?.EndDraw();
+            double lasted = rt.Tick();
+            recorder?.Frame(lasted);
+            EndFrame(rt, window);
 
             frames++;
             if (rt.quitRequested || frames >= _flags.frames) return;
@@ -146,10 +182,70 @@ internal sealed class ShellSession
         }
     }
 
-    private static void Resize(Runtime rt, IShellWindow? window, int width, int height)
+    /// <summary>Plays the recording's frames, a window's at their recorded pace; false when the replay was ended before its last frame.</summary>
+    private bool Replay(Runtime rt, IShellWindow? window, ScriptRunner runner, SessionRecorder recorder, QuitSignals signals)
     {
-        if (window is null) rt.Screen.SetSize(width, height);
-        else window.Resize(width, height);
+        var pacer = new FramePacer();
+        while (window?.closeRequested != true)
+        {
+            if (signals.received is { } signal)
+            {
+                Log.Info($"{signal} received: the replay stops here");
+                return false;
+            }
+            if (runner.RunToNextFrame(rt) is not { } lasted) return true;
+            window?.BeginDraw();
+            rt.RunFrame(lasted);
+            recorder.Frame(lasted);
+            EndFrame(rt, window);
+            if (window is not null) pacer.WaitFor(lasted);
+        }
+        return false;
+    }
+
+    private void EndFrame(Runtime rt, IShellWindow? window)
+    {
+        foreach (string shot in _screenshots) Screenshot(rt, window, shot, redraw: false);
+        _screenshots.Clear();
+        window?.EndDraw();
+    }
+
+    /// <summary>
+    /// Compares what the replay did with the recording, line by line: the first difference is the
+    /// point where it went its own way. A replay that holds to its recording ends as the run
+    /// did; one of a run cut off by a crash fails, as that run did.
+    /// </summary>
+    private int CheckReplay(string replayedText, int code, TextWriter errors)
+    {
+        IReadOnlyList<string> recorded = _replay!.stepLines;
+        string[] replayed = replayedText.Split('\n').Where(static l => l.StartsWith("at ", StringComparison.Ordinal)).ToArray();
+        int same = 0;
+        while (same < recorded.Count && same < replayed.Length && recorded[same] == replayed[same]) same++;
+        if (same < recorded.Count || same < replayed.Length)
+        {
+            string was = same < recorded.Count ? recorded[same] : "(its end)";
+            string now = same < replayed.Length ? replayed[same] : "(nothing more)";
+            string diverged = $"replay went its own way at step {same + 1} of the recording: it says \"{was}\", the replay did \"{now}\"";
+            Log.Error(diverged);
+            errors.WriteLine($"Shovara: {diverged}");
+            return Shell.ExitFailure;
+        }
+        if (!_replay.ended)
+        {
+            string cut = "replay: the recording stops without its end, as a crash left it; the replay stopped there too";
+            Log.Error(cut);
+            errors.WriteLine($"Shovara: {cut}");
+            return Shell.ExitFailure;
+        }
+        Log.Info($"replay: every one of the recording's {recorded.Count} steps happened again");
+        return code;
+    }
+
+    /// <summary>A replay's window and screen both take a recorded size, as it sees no window events.</summary>
+    private void Resize(Runtime rt, IShellWindow? window, int width, int height)
+    {
+        if (window is null || _replay is not null) rt.Screen.SetSize(width, height);
+        window?.Resize(width, height);
     }
 
     /// <summary>Writes a screenshot; after the loop the scene is drawn once more, as the last frame's image is gone once shown.</summary>

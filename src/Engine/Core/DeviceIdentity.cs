@@ -16,10 +16,16 @@ public sealed class DeviceIdentity
     public const int MaxLength = 256;
 
     private readonly string _path;
+    private readonly string? _idIfNew;
     private string? _id;
     private bool _isNew;
 
-    internal DeviceIdentity(string dataDirectory) => _path = Path.Combine(dataDirectory, FileName);
+    /// <param name="idIfNew">The id made when the file holds none; null makes a random one.</param>
+    internal DeviceIdentity(string dataDirectory, string? idIfNew)
+    {
+        _path = Path.Combine(dataDirectory, FileName);
+        _idIfNew = idIfNew;
+    }
 
     /// <summary>The device's identifier for this run.</summary>
     public string id
@@ -77,7 +83,7 @@ public sealed class DeviceIdentity
             return;
         }
         if (stored is not null) Log.Warning($"device id: {_path} holds no usable id; one is made for this run until the device is known");
-        _id = Guid.NewGuid().ToString("N");
+        _id = _idIfNew ?? Guid.NewGuid().ToString("N");
         _isNew = true;
     }
 }

@@ -41,7 +41,7 @@ public sealed class Runtime : IDisposable
         random = new RandomSource(options.seed);
         TimeSpan offset = options.utcOffsetHours is { } h ? TimeSpan.FromHours(h) : TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow);
         deviceClock = new DeviceClock(offset);
-        deviceIdentity = new DeviceIdentity(options.dataDirectory);
+        deviceIdentity = new DeviceIdentity(options.dataDirectory, options.newDeviceId);
         if (options.clockStart is { } start) deviceClock.SetLocal(start);
         if (options.culture is { } culture) device.culture = CultureInfo.GetCultureInfo(culture);
         device.language = options.language ?? DeviceFacts.FromCulture(CultureInfo.CurrentUICulture);
@@ -60,9 +60,10 @@ public sealed class Runtime : IDisposable
         rt.AddSystem(new Prefs.PreferenceStore(rt.options.dataDirectory, rt.clock));
         Templates.TemplateLoader.Register();
         // A reproducible run steps the physics on one thread.
-        rt.AddSystem(new Physics.PhysicsWorld(multithreaded: rt.options.fixedDeltaTime is null));
+        bool reproducible = rt.options.reproducible || rt.options.fixedDeltaTime is not null;
+        rt.AddSystem(new Physics.PhysicsWorld(multithreaded: !reproducible));
         rt.AddSystem(new Tweening.TweenManager());
-        rt.AddSystem(new WebRequests(rt.options.fixedDeltaTime is not null));
+        rt.AddSystem(new WebRequests(reproducible));
         return rt;
     }
 
@@ -111,13 +112,14 @@ public sealed class Runtime : IDisposable
     /// <summary>Runs an action on the main thread at the start of the next frame (safe from any thread).</summary>
     public void Post(Action action) => _mainThread.Enqueue(action);
 
-    /// <summary>Runs one frame; the real time since the last frame is measured unless the run has a fixed step.</summary>
-    public void Tick()
+    /// <summary>Runs one frame; the real time since the last frame is measured unless the run has a fixed step. Returns that time.</summary>
+    public double Tick()
     {
         double now = _realClock.Elapsed.TotalSeconds;
         double delta = options.fixedDeltaTime ?? now - _lastRealSeconds;
         _lastRealSeconds = now;
         RunFrame(delta);
+        return delta;
     }
 
     /// <summary>Runs one frame that lasted <paramref name="realDelta"/> seconds.</summary>
@@ -211,11 +213,15 @@ public sealed class Runtime : IDisposable
         EndFrame,
     }
 
+    /// <summary>The application lost (true) or regained (false) the foreground.</summary>
+    public event Action<bool>? pauseChanged;
+
     /// <summary>The application lost or regained the foreground.</summary>
     public void Pause(bool pause)
     {
         if (paused == pause || hasQuit) return;
         paused = pause;
+        pauseChanged?.Invoke(pause);
         loop.RunAll(this, b => b.OnApplicationPause(pause));
         foreach (IRuntimeSystem s in _systems) Invoke(s, x => x.ApplicationPause(pause));
     }

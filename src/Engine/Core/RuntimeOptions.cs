@@ -16,8 +16,17 @@ public sealed class RuntimeOptions
 
     public int seed { get; init; } = Environment.TickCount;
 
+    /// <summary>
+    /// Physics steps on one thread and web answers land in the frame after their request, as in a
+    /// fixed-step run, whatever the frames last (recorded and replayed sessions).
+    /// </summary>
+    public bool reproducible { get; init; }
+
     /// <summary>Where the device's wall clock starts (local time); null follows the machine's clock.</summary>
     public DateTime? clockStart { get; init; }
+
+    /// <summary>The id a device without one takes (a recorded run's, so its replay is the same device); null makes a random one.</summary>
+    public string? newDeviceId { get; init; }
 
     public SystemLanguage? language { get; init; }
     public string? culture { get; init; }

@@ -61,9 +61,20 @@ public static class Host
         });
     }
 
+    /// <summary>Hears every host message of the current runtime as it is delivered (a session being recorded).</summary>
+    public static event Action<string, string?>? messageDelivered
+    {
+        add => HostRegistry.Of(Runtime.Current).messageDelivered += value;
+        remove
+        {
+            if (Runtime.HasCurrent) HostRegistry.Of(Runtime.Current).messageDelivered -= value;
+        }
+    }
+
     /// <summary>Delivers a host message to the receiver now; false (and a warning) when there is no receiver or method.</summary>
     public static bool DeliverMessage(string method, string? argument)
     {
+        if (Runtime.HasCurrent) HostRegistry.Of(Runtime.Current).Delivering(method, argument);
         string receiver = receiverName;
         GameObject? target = GameObject.Find(receiver);
         if (target is null)

@@ -22,5 +22,9 @@ internal sealed class HostRegistry : IRuntimeSystem
 
     public bool inFront { get; set; }
 
+    public event Action<string, string?>? messageDelivered;
+
+    public void Delivering(string method, string? argument) => messageDelivered?.Invoke(method, argument);
+
     void IRuntimeSystem.Dispose() => _classes.Clear();
 }

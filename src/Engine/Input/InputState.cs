@@ -30,15 +30,27 @@ public sealed class InputState
     /// </summary>
     public bool multiTouchEnabled { get; set; } = true;
 
+    /// <summary>Hears every event as it is queued (a session being recorded).</summary>
+    public IInputListener? listener { get; set; }
+
     /// <summary>Reports a pointer's position and whether it is pressed.</summary>
-    public void QueuePointer(int id, Vector2 screenPosition, bool pressed) =>
+    public void QueuePointer(int id, Vector2 screenPosition, bool pressed)
+    {
+        listener?.Pointer(id, screenPosition, pressed);
         _queue.Enqueue(new InputEvent(InputEventKind.Pointer, id, screenPosition, pressed, KeyCode.None, 0f));
+    }
 
-    public void QueueKey(KeyCode key, bool pressed) =>
+    public void QueueKey(KeyCode key, bool pressed)
+    {
+        listener?.Key(key, pressed);
         _queue.Enqueue(new InputEvent(InputEventKind.Key, 0, default, pressed, key, 0f));
+    }
 
-    public void QueueScroll(float amount) =>
+    public void QueueScroll(float amount)
+    {
+        listener?.Scroll(amount);
         _queue.Enqueue(new InputEvent(InputEventKind.Scroll, 0, default, false, KeyCode.None, amount));
+    }
 
     internal void BeginFrame()
     {
