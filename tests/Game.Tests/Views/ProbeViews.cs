@@ -49,7 +49,8 @@ public sealed class DialogB : DialogA
 /// <summary>A panel of the ordered <c>Middle</c> layer; <see cref="onUpdate"/> lets a test act inside the frame loop.</summary>
 public class PanelLow : BaseView
 {
-    public static Action? onUpdate;
+    // Heard only by the thread of the test that set it: other tests open panels beside it.
+    [ThreadStatic] public static Action? onUpdate;
 
     public override string Path => "UI/Test/Screen";
     public override EViewType ViewType => EViewType.Middle;

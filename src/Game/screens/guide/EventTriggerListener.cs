@@ -1,3 +1,4 @@
+using Common.GameCore;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -12,7 +13,13 @@ namespace Game.UI;
 public sealed class EventTriggerListener : Behaviour, IPointerClickHandler, IPointerDownHandler, IPointerEnterHandler, IPointerExitHandler,
     IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    public static ScrollRect? scrollRect;
+    private static readonly Scoped<ScrollRect?> sharedScrollRect = new(null);
+
+    public static ScrollRect? scrollRect
+    {
+        get => sharedScrollRect.Value;
+        set => sharedScrollRect.Value = value;
+    }
 
     public Action<GameObject>? onClick;
     public Action<GameObject>? onDown;
