@@ -3,7 +3,10 @@ namespace Game.Tests.Views;
 /// <summary>What the probe views did, in order ("ScreenA.OnShow").</summary>
 internal static class Journal
 {
-    public static readonly List<string> lines = new();
+    // One journal per thread: the test that opens the views writes it, while other tests run beside it.
+    [ThreadStatic] private static List<string>? _lines;
+
+    public static List<string> lines => _lines ??= new();
 
     public static void Note(this IView view, string what) => lines.Add(view.GetType().Name + "." + what);
 }
