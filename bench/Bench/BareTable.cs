@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
+using Engine.Physics;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Engine.Physics;
 
 namespace Bench;
 
@@ -18,11 +18,13 @@ internal sealed class BareTable : ITableWorld
     private readonly RigidBody _pusher;
     private readonly List<RigidBody> _pieces = new();
     private readonly bool _multithreaded;
+    private readonly bool _parked;
     private int _step;
 
     /// <summary>Builds the twin with the settings of the layer's world.</summary>
-    public BareTable(int pieces, PhysicsWorld like)
+    public BareTable(int pieces, PhysicsWorld like, bool parked)
     {
+        _parked = parked;
         World settings = like.simulation;
         _multithreaded = like.multithreaded;
         _world.SolveMode = settings.SolveMode;
@@ -51,7 +53,7 @@ internal sealed class BareTable : ITableWorld
 
     public long Step()
     {
-        _pusher.Velocity = (J(TableScene.PusherAt(++_step * Dt)) - _pusher.Position) * (1f / Dt);
+        _pusher.Velocity = (J(TableScene.PusherAt(_parked ? 0f : ++_step * Dt)) - _pusher.Position) * (1f / Dt);
         long start = Stopwatch.GetTimestamp();
         _world.Step(Dt, _multithreaded);
         return Stopwatch.GetTimestamp() - start;

@@ -13,10 +13,12 @@ internal sealed class EngineTable : ITableWorld
     private readonly PhysicsWorld _world;
     private readonly Rigidbody _pusher;
     private readonly List<Rigidbody> _pieces = new();
+    private readonly bool _parked;
     private int _step;
 
-    public EngineTable(int pieces, bool multithreaded)
+    public EngineTable(int pieces, bool multithreaded, bool parked)
     {
+        _parked = parked;
         Log.toConsole = false;
         _rt = Runtime.Create(new RuntimeOptions { fixedDeltaTime = Dt, seed = 1 });
         _world = _rt.GetSystem<PhysicsWorld>()!;
@@ -47,7 +49,7 @@ internal sealed class EngineTable : ITableWorld
 
     public long Step()
     {
-        _pusher.MovePosition(TableScene.PusherAt(++_step * Dt));
+        _pusher.MovePosition(TableScene.PusherAt(_parked ? 0f : ++_step * Dt));
         long start = Stopwatch.GetTimestamp();
         _world.Step(Dt);
         _world.Deliver();

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Bench;
+using Common.GameCore;
+using DesktopHost;
 using Engine;
 using Engine.Physics;
 using Game;
@@ -44,7 +46,11 @@ string dataDir = Path.Combine(Path.GetTempPath(), "shovara-main-bench", Guid.New
 Log.toConsole = false;
 // The splash seeds the game's dice from the clock: a fixed start makes runs with the views repeatable.
 DateTime? clockStart = withViews ? new DateTime(2026, 3, 2, 12, 0, 0, DateTimeKind.Unspecified) : null;
-using Runtime rt = Runtime.Create(new RuntimeOptions { dataDirectory = dataDir, assetsDirectory = Path.Combine(root, "assets"), fixedDeltaTime = dt, seed = 1, clockStart = clockStart });
+using Runtime rt = Runtime.Create(new RuntimeOptions
+{
+    dataDirectory = dataDir, assetsDirectory = Path.Combine(root, "assets"), fixedDeltaTime = dt, seed = 1, clockStart = clockStart,
+    identifier = GameEntry.Identifier, defaultFont = GameEntry.DefaultFont, settings = SettingsTable.Combine(GameSettings.Defaults(), HostSettings.Defaults())
+});
 PhysicsWorld world = rt.GetSystem<PhysicsWorld>()!;
 world.multithreaded = !fixedDt;
 // With the views the game starts as a player's does, through the splash to the table with the

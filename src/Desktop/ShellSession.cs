@@ -35,10 +35,11 @@ internal sealed class ShellSession
     {
         using var log = new LogRecorder();
         string assets = FindAssets();
-        ShellSettings settings = ShellSettings.Load(_flags, assets);
+        ShellSettings settings = ShellSettings.Load(_flags);
         using Runtime rt = Runtime.Create(new RuntimeOptions
         {
             dataDirectory = _flags.dataDirectory,
+            paintCacheDirectory = Path.Combine(_flags.dataDirectory, "cache"),
             assetsDirectory = assets,
             headless = _flags.headless,
             fixedDeltaTime = _flags.fixedDeltaTime,
@@ -50,6 +51,8 @@ internal sealed class ShellSession
             screenWidth = settings.windowWidth,
             screenHeight = settings.windowHeight,
             settings = settings.table,
+            identifier = GameEntry.Identifier,
+            defaultFont = GameEntry.DefaultFont,
             logToFile = true,
         });
         if (_flags.clock is { Kind: DateTimeKind.Utc } instant) rt.DeviceClock.SetUtc(instant);

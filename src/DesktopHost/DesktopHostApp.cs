@@ -14,8 +14,7 @@ namespace DesktopHost;
 /// </summary>
 public sealed class DesktopHostApp : IRuntimeSystem
 {
-    /// <summary>The cash the host pays out per device day, in cents (overridable by this setting when it exists).</summary>
-    public const string CashPoolSetting = "host.cashPoolCents";
+    /// <summary>The cash the host pays out per device day, in cents, when the settings do not say.</summary>
     public const long DefaultCashPoolCents = 500;
 
     /// <summary>The lottery group whose batch draw asks whether today's cash pool lasts.</summary>
@@ -37,11 +36,11 @@ public sealed class DesktopHostApp : IRuntimeSystem
         groups = GoodsGroupTable.Load(_dataDirectory);
         analytics = new AnalyticsSink(_dataDirectory);
         menu = new HostMenu(this);
-        string classPath = Settings.GetString(SettingKeys.HostBridgeClassPath) ?? "";
-        bridgeClassName = (Settings.GetString(SettingKeys.HostPackage) ?? "") + classPath;
+        string classPath = Settings.GetString(HostSettings.GameBridgeClassPath) ?? "";
+        bridgeClassName = (Settings.GetString(HostSettings.GamePackage) ?? "") + classPath;
         faceClassName = Application.identifier + classPath;
-        videoSeconds = Settings.GetFloat(SettingKeys.HostVideoSeconds, 5f);
-        cashPoolCents = Settings.Has(CashPoolSetting) ? Settings.GetInt(CashPoolSetting, (int)DefaultCashPoolCents) : DefaultCashPoolCents;
+        videoSeconds = Settings.GetFloat(HostSettings.VideoSeconds, 5f);
+        cashPoolCents = Settings.Has(HostSettings.CashPoolCents) ? Settings.GetInt(HostSettings.CashPoolCents, (int)DefaultCashPoolCents) : DefaultCashPoolCents;
     }
 
     public AccountLedger account { get; }
@@ -86,8 +85,8 @@ public sealed class DesktopHostApp : IRuntimeSystem
         Host.Register(app.faceClassName, bridgeClass);
         Host.Register(Host.PlayerClassName, HostDevice.Build(app));
         app.time.nowMilliseconds = rt.DeviceClock.UnixMillisecondsUtc;
-        if (app.time.Start() && Settings.GetString(SettingKeys.TimeServiceUrl) == SettingKeys.LocalTimeService)
-            Settings.Set(SettingKeys.TimeServiceUrl, app.time.url);
+        if (app.time.Start() && Settings.GetString(HostSettings.GameTimeServiceUrl) == HostSettings.LocalTimeService)
+            Settings.Set(HostSettings.GameTimeServiceUrl, app.time.url);
         rt.AddSystem(app);
         Log.Info($"DesktopHost: started as {app.bridgeClassName}; time service {app.time.url}");
         return app;

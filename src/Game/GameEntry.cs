@@ -11,6 +11,12 @@ public static class GameEntry
 {
     public const string DebugScene = "Debug";
 
+    /// <summary>The application's identifier, from which the host face's class name is built.</summary>
+    public const string Identifier = "com.shovara.game";
+
+    /// <summary>The font of texts that name none.</summary>
+    public const string DefaultFont = "Fonts/bokr75w";
+
     /// <summary>The scene a run starts in unless the command line names another.</summary>
     public static string firstScene => global::Shovara.StartupScenes.First;
 

@@ -22,7 +22,7 @@ public sealed class ProbeReceiver : Behaviour
         if (Input.GetKeyDown(KeyCode.F1)) Log.Info("menu key");
     }
 
-    protected override void OnApplicationPause(bool pause) => Log.Info($"paused {pause}");
+    protected override void OnApplicationPause(bool paused) => Log.Info($"paused {paused}");
 
     protected override void OnApplicationQuit()
     {

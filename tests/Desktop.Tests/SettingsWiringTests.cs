@@ -1,3 +1,4 @@
+using Engine;
 using Game;
 namespace Desktop.Tests;
 
@@ -8,6 +9,29 @@ public sealed class SettingsWiringTests : ShellHarness
         string path = Path.Combine(dir, "extra-settings.json");
         File.WriteAllText(path, json);
         return path;
+    }
+
+    [Fact]
+    public void TheShellTheGameAndTheHostEachDeclareTheirOwnKeysAndTogetherEveryKeyOfARun()
+    {
+        var errors = new List<string>();
+        void OnLog(LogType type, string text, string stack)
+        {
+            if (type == LogType.Error) errors.Add(text);
+        }
+        Log.messageReceived += OnLog;
+        SettingsTable all = ShellSettings.Defaults();
+        Log.messageReceived -= OnLog;
+
+        Assert.Empty(errors);
+        Assert.Equal(
+        [
+            "window.width", "window.height", "language", "links.allowOpen",
+            "host.package", "host.bridgeClassPath", "host.receiverObject", "host.videoTimeoutSeconds", "host.userInfoTimeoutSeconds",
+            "host.drawTimeoutSeconds", "time.serviceUrl", "links.terms", "links.privacy", "links.store", "prefs.key", "prefs.iv", "tables.passPhrase",
+            "host.videoSeconds", "host.cashPoolCents",
+        ], all.keys);
+        Assert.Equal((540, 960, true), (all.GetInt("window.width"), all.GetInt("window.height"), all.GetBool("links.allowOpen")));
     }
 
     [Theory]

@@ -1,5 +1,5 @@
-using Game;
 using System.Text.Json;
+using Game;
 
 namespace Desktop.Tests;
 

@@ -54,11 +54,11 @@ public sealed class DataTests : HostFixture
 
         var keys = new List<int>();
         foreach (JsonElement array in Ab(931).EnumerateArray())
-        foreach (JsonElement e in array.GetProperty("reward_content").EnumerateArray())
-        {
-            Assert.All(lotteryMembers, m => Assert.True(e.GetProperty(m).TryGetInt32(out _), m));
-            keys.Add(e.GetProperty("reward_key").GetInt32());
-        }
+            foreach (JsonElement e in array.GetProperty("reward_content").EnumerateArray())
+            {
+                Assert.All(lotteryMembers, m => Assert.True(e.GetProperty(m).TryGetInt32(out _), m));
+                keys.Add(e.GetProperty("reward_key").GetInt32());
+            }
         Assert.NotEmpty(keys);
         Assert.Equal(keys.Count, keys.Distinct().Count());
     }

@@ -30,8 +30,13 @@ public abstract class HostFixture : IDisposable
     protected RuntimeOptions Options(string? identifier = null, SettingsTable? settings = null) => new()
     {
         dataDirectory = dataDir, fixedDeltaTime = Frame, seed = 1, clockStart = Clock, utcOffsetHours = 2,
-        identifier = identifier ?? "com.shovara.game", settings = settings,
+        identifier = identifier ?? "com.shovara.game", settings = settings ?? DefaultSettings(),
     };
+
+    /// <summary>The host's defaults and the game's settings the host reads, with the values the game ships.</summary>
+    protected static SettingsTable DefaultSettings() => SettingsTable.Combine(HostSettings.Defaults(), SettingsTable.Parse("""
+        { "host.package": "com.shovara.game", "host.bridgeClassPath": ".bridge.HostBridge", "host.receiverObject": "PlatformToGame", "time.serviceUrl": "local" }
+        """u8.ToArray(), out _)!);
 
     /// <summary>Ends this run (quit, then dispose) and starts the next on the same data directory.</summary>
     protected void Restart(RuntimeOptions? options = null)

@@ -18,7 +18,7 @@ public sealed class TimeServiceTests : HostFixture
     [Fact]
     public void Get_time_answers_the_device_clock_in_utc_milliseconds_and_follows_it()
     {
-        Assert.Equal(app.time.url, Settings.GetString(SettingKeys.TimeServiceUrl));
+        Assert.Equal(app.time.url, Settings.GetString(HostSettings.GameTimeServiceUrl));
         Assert.StartsWith("http://127.0.0.1:", app.time.url);
 
         using HttpResponseMessage first = Send(HttpMethod.Get, "/time");
@@ -75,11 +75,11 @@ public sealed class TimeServiceTests : HostFixture
     [Fact]
     public void A_time_service_address_set_elsewhere_is_left_alone()
     {
-        SettingsTable settings = Settings.Shipped();
-        settings.Set(SettingKeys.TimeServiceUrl, "https://time.example/now", "test");
+        SettingsTable settings = DefaultSettings();
+        settings.Set(HostSettings.GameTimeServiceUrl, "https://time.example/now", "test");
 
         Restart(Options(settings: settings));
 
-        Assert.Equal("https://time.example/now", Settings.GetString(SettingKeys.TimeServiceUrl));
+        Assert.Equal("https://time.example/now", Settings.GetString(HostSettings.GameTimeServiceUrl));
     }
 }

@@ -19,9 +19,15 @@ public abstract class GameFixture : IDisposable
             assetsDirectory = assetsDirectory ?? Repo.Path("assets"),
             fixedDeltaTime = Frame,
             seed = 1,
+            identifier = GameEntry.Identifier,
+            defaultFont = GameEntry.DefaultFont,
+            settings = GameAndHostSettings(),
         });
         Log.messageReceived += OnLog;
     }
+
+    /// <summary>The game's and the desktop host's settings with their defaults, as the shell combines them.</summary>
+    public static SettingsTable GameAndHostSettings() => SettingsTable.Combine(GameSettings.Defaults(), DesktopHost.HostSettings.Defaults());
 
     protected Runtime rt { get; }
     protected string dataDir { get; }

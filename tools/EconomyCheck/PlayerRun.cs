@@ -1,4 +1,5 @@
 using System.Globalization;
+using Common.GameCore;
 using DesktopHost;
 using DesktopHost.Overlays;
 using Engine;
@@ -40,7 +41,9 @@ public static class PlayerRun
             seed = seed,
             clockStart = clock,
             language = SystemLanguage.English,
-            settings = Settings.Load(assets, dataDir),
+            settings = Settings.Load(SettingsTable.Combine(GameSettings.Defaults(), HostSettings.Defaults()), dataDir),
+            identifier = GameEntry.Identifier,
+            defaultFont = GameEntry.DefaultFont,
         }))
         {
             Application.targetFrameRate = 60;

@@ -149,6 +149,9 @@ static (Counts whole, Counts steady) PlayOnce(string root, int seed, double minu
         assetsDirectory = Path.Combine(root, "assets"),
         fixedDeltaTime = dt,
         seed = seed,
+        identifier = GameEntry.Identifier,
+        defaultFont = GameEntry.DefaultFont,
+        settings = SettingsTable.Combine(GameSettings.Defaults(), HostSettings.Defaults()),
     }))
     {
         if (withHost)

@@ -63,15 +63,21 @@ internal sealed class GpuTextures : IDisposable
     public static byte[] Premultiply(byte[] straight)
     {
         var result = new byte[straight.Length];
+        Premultiply(straight, result);
+        return result;
+    }
+
+    /// <summary>Colours multiplied by alpha, written to the start of <paramref name="target"/>.</summary>
+    public static void Premultiply(ReadOnlySpan<byte> straight, Span<byte> target)
+    {
         for (int i = 0; i < straight.Length; i += 4)
         {
             int a = straight[i + 3];
-            result[i] = (byte)((straight[i] * a + 127) / 255);
-            result[i + 1] = (byte)((straight[i + 1] * a + 127) / 255);
-            result[i + 2] = (byte)((straight[i + 2] * a + 127) / 255);
-            result[i + 3] = (byte)a;
+            target[i] = (byte)((straight[i] * a + 127) / 255);
+            target[i + 1] = (byte)((straight[i + 1] * a + 127) / 255);
+            target[i + 2] = (byte)((straight[i + 2] * a + 127) / 255);
+            target[i + 3] = (byte)a;
         }
-        return result;
     }
 
     public void Dispose()

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Rendering;
-using UISystem = Engine.UI.UISystem;
 using Raylib_cs;
+using UISystem = Engine.UI.UISystem;
 
 namespace Desktop.Rendering;
 
@@ -39,6 +39,32 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         {
             _white = _material.Maps[(int)MaterialMapIndex.Albedo].Texture;
         }
+        SceneManager.sceneLoaded += OnSceneLoaded;
+    }
+
+    public void Prepare(Engine.Material material)
+    {
+        if (material.mainTexture is { } texture) _textures.Get(texture);
+    }
+
+    public void Prepare(GameObject root)
+    {
+        foreach (MeshRenderer r in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            _meshes.Get(MeshLibrary.Get(r.mesh, r.sides));
+            if (r.sharedMaterial is { } m) Prepare(m);
+        }
+        foreach (Engine.UI.Image image in root.GetComponentsInChildren<Engine.UI.Image>(includeInactive: true))
+            if (image.sprite?.texture is { } texture) _ui.Prepare(texture);
+        foreach (Engine.UI.RawImage raw in root.GetComponentsInChildren<Engine.UI.RawImage>(includeInactive: true))
+            if (raw.texture is { } texture) _ui.Prepare(texture);
+        foreach (Engine.Texture2D page in GlyphAtlas.pages) _ui.Prepare(page);
+    }
+
+    /// <summary>A scene just built is prepared at once, in the frame that built it, not in the first frame that shows it.</summary>
+    private void OnSceneLoaded(Scene scene)
+    {
+        foreach (GameObject root in scene.GetRootGameObjects()) Prepare(root);
     }
 
     /// <summary>The last frame captured by <see cref="RequestCapture"/> or <see cref="RequestScreenshot"/> (RGBA rows from the top).</summary>
@@ -191,6 +217,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
+        if (Runtime.HasCurrent) SceneManager.sceneLoaded -= OnSceneLoaded;
         _ui.Dispose();
         _shadows.Dispose();
         _smoothing.Dispose();

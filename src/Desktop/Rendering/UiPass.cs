@@ -34,6 +34,12 @@ internal sealed class UiPass : IDisposable
 
     public int textureUploads => _pages.uploads + _textures.uploads;
 
+    /// <summary>Sends the texture where a quad over the whole of it would find it: on a shared page when it fits, else on its own.</summary>
+    public void Prepare(Engine.Texture2D texture)
+    {
+        if (_pages.Find(texture) is null) _textures.Get(texture);
+    }
+
     public void Draw(UIDrawList list, int screenHeight)
     {
         Rlgl.DrawRenderBatchActive();

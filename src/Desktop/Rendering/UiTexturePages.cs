@@ -1,5 +1,7 @@
+using System.Buffers;
 using System.Numerics;
 using Raylib_cs;
+using RectInt = Engine.RectInt;
 
 namespace Desktop.Rendering;
 
@@ -7,7 +9,8 @@ namespace Desktop.Rendering;
 /// Interface textures packed onto shared GPU pages, premultiplied and framed (see
 /// <see cref="WrappedFrame"/>), so the atlases and glyph pages a screen uses sit on one texture
 /// and a run of quads is one draw call: with software GL every texture switch costs a draw.
-/// A page holds four glyph pages; larger or point-filtered textures are not packed.
+/// A page holds four glyph pages; larger or point-filtered textures are not packed. A texture that
+/// changed in parts (a glyph page taking a new glyph) sends only the changed box again.
 /// </summary>
 internal sealed class UiTexturePages : IDisposable
 {
@@ -48,15 +51,33 @@ internal sealed class UiTexturePages : IDisposable
         }
         if (slot.version != texture.version)
         {
-            byte[] framed = WrappedFrame.Frame(GpuTextures.Premultiply(texture.pixels), texture.width, texture.height);
-            var box = new Rectangle(slot.x, slot.y, texture.width + 2 * WrappedFrame.Border, texture.height + 2 * WrappedFrame.Border);
-            Raylib.UpdateTextureRec(_pages[slot.page], box, framed);
+            Upload(texture, slot);
             slot.version = texture.version;
             _slots[texture] = slot;
             uploads++;
         }
         Vector2 origin = new Vector2(slot.x + WrappedFrame.Border, slot.y + WrappedFrame.Border) / Side;
         return new UiTextureRegion(_pages[slot.page].Id, origin, new Vector2(texture.width, texture.height) / Side);
+    }
+
+    /// <summary>Sends the framed texels that changed since the slot's upload (all of them the first time) through a pooled buffer.</summary>
+    private void Upload(Engine.Texture2D texture, (int page, int x, int y, int version) slot)
+    {
+        RectInt box = slot.version != NeverUploaded && texture.TryGetChangesSince(slot.version, out RectInt changed)
+            ? WrappedFrame.Affected(changed, texture.width, texture.height)
+            : WrappedFrame.Whole(texture.width, texture.height);
+        int length = box.width * box.height * 4;
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(length);
+        try
+        {
+            WrappedFrame.Copy(texture.pixels, texture.width, texture.height, box, buffer.AsSpan(0, length));
+            Raylib.UpdateTextureRec(_pages[slot.page], new Rectangle(slot.x + box.x, slot.y + box.y, box.width, box.height), buffer);
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+        texture.ForgetChanges();
     }
 
     private (int page, int x, int y) Reserve(int width, int height)

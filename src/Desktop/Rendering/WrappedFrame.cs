@@ -1,3 +1,5 @@
+using RectInt = Engine.RectInt;
+
 namespace Desktop.Rendering;
 
 /// <summary>
@@ -9,19 +11,37 @@ internal static class WrappedFrame
 {
     public const int Border = 1;
 
-    /// <summary>RGBA rows of (width + 2) × (height + 2) texels.</summary>
-    public static byte[] Frame(byte[] pixels, int width, int height)
+    /// <summary>The whole frame of a texture: (width + 2) × (height + 2) texels.</summary>
+    public static RectInt Whole(int width, int height) => new(0, 0, width + 2 * Border, height + 2 * Border);
+
+    /// <summary>
+    /// The framed texels a change of <paramref name="changed"/> alters: the box itself, moved in by
+    /// the border, and reaching out to the far border where the box touches an edge.
+    /// </summary>
+    public static RectInt Affected(RectInt changed, int width, int height)
     {
-        int w = width + 2 * Border, h = height + 2 * Border;
-        var framed = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
+        int x0 = changed.x + Border, x1 = changed.xMax + Border;
+        int y0 = changed.y + Border, y1 = changed.yMax + Border;
+        if (changed.x == 0) x1 = width + 2 * Border;
+        if (changed.xMax == width) x0 = 0;
+        if (changed.y == 0) y1 = height + 2 * Border;
+        if (changed.yMax == height) y0 = 0;
+        return new RectInt(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Writes the framed texels of <paramref name="box"/>, premultiplied, row by row into <paramref name="target"/>.</summary>
+    public static void Copy(byte[] straight, int width, int height, RectInt box, Span<byte> target)
+    {
+        int rowBytes = box.width * 4;
+        int inner0 = Math.Max(box.x, Border), inner1 = Math.Min(box.xMax, width + Border);
+        for (int fy = box.y; fy < box.yMax; fy++)
         {
-            ReadOnlySpan<byte> row = pixels.AsSpan((y - Border + height) % height * width * 4, width * 4);
-            Span<byte> target = framed.AsSpan(y * w * 4, w * 4);
-            row.CopyTo(target[4..]);
-            row[^4..].CopyTo(target[..4]);
-            row[..4].CopyTo(target[^4..]);
+            ReadOnlySpan<byte> source = straight.AsSpan((fy - Border + height) % height * width * 4, width * 4);
+            Span<byte> line = target.Slice((fy - box.y) * rowBytes, rowBytes);
+            // The border columns repeat the opposite edge; the columns between come in one run.
+            if (box.x < Border) GpuTextures.Premultiply(source[^4..], line[..4]);
+            if (inner1 > inner0) GpuTextures.Premultiply(source.Slice((inner0 - Border) * 4, (inner1 - inner0) * 4), line[((inner0 - box.x) * 4)..]);
+            if (box.xMax > width + Border) GpuTextures.Premultiply(source[..4], line[^4..]);
         }
-        return framed;
     }
 }

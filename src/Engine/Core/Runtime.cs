@@ -39,7 +39,7 @@ public sealed class Runtime : IDisposable
     private Runtime(RuntimeOptions options)
     {
         this.options = options;
-        settings = options.settings ?? Settings.Shipped();
+        settings = options.settings ?? SettingsTable.Empty();
         random = new RandomSource(options.seed);
         TimeSpan offset = options.utcOffsetHours is { } h ? TimeSpan.FromHours(h) : TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow);
         deviceClock = new DeviceClock(offset);

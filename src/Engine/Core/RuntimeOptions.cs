@@ -4,7 +4,7 @@ namespace Engine;
 public sealed class RuntimeOptions
 {
     /// <summary>Where the game keeps its files (preferences, log, device id).</summary>
-    public string dataDirectory { get; init; } = Path.Combine(Path.GetTempPath(), "shovara");
+    public string dataDirectory { get; init; } = Path.Combine(Path.GetTempPath(), "engine-runtime");
 
     /// <summary>The resources root.</summary>
     public string assetsDirectory { get; init; } = "assets";
@@ -28,12 +28,18 @@ public sealed class RuntimeOptions
     public int screenWidth { get; init; } = 540;
     public int screenHeight { get; init; } = 960;
 
-    public string identifier { get; init; } = "com.shovara.game";
+    public string identifier { get; init; } = "app";
     public string version { get; init; } = "1.0.0";
     public int versionCode { get; init; } = 1;
 
-    /// <summary>The build settings (from <see cref="Settings.Load"/>); null takes the shipped defaults.</summary>
+    /// <summary>The build settings (from <see cref="Settings.Load"/>); null gives a runtime without settings.</summary>
     public SettingsTable? settings { get; init; }
+
+    /// <summary>The font (a resource path) of texts and glyph recipes that name none; null takes the system's default face.</summary>
+    public string? defaultFont { get; init; }
+
+    /// <summary>Where painted atlases and textures are kept between runs (see <see cref="PaintCache"/>); null paints them every time.</summary>
+    public string? paintCacheDirectory { get; init; }
 
     /// <summary>Writes the log to the data directory.</summary>
     public bool logToFile { get; init; }

@@ -7,7 +7,7 @@ namespace Engine;
 /// <summary>
 /// Builds an atlas from its recipe: { "sprites": [ { "name", "size": [w, h], "border": [l, b, r, t],
 /// "pivot": [x, y], "layers": [ … ] } ] }. Each sprite is painted once (see <see cref="RecipePainter"/>)
-/// and packed, tallest first, into one texture.
+/// and packed, tallest first, into one texture; the painted texture is kept in the <see cref="PaintCache"/>.
 /// </summary>
 internal static class AtlasLoader
 {
@@ -16,44 +16,58 @@ internal static class AtlasLoader
 
     public static SpriteAtlas Load(string file, string path)
     {
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(file));
-        var painted = new List<(string name, SKBitmap bitmap, JsonElement sprite)>();
-        try
-        {
-            if (doc.RootElement.TryGetProperty("sprites", out JsonElement list) && list.ValueKind == JsonValueKind.Array)
-                foreach (JsonElement sprite in list.EnumerateArray())
+        byte[] recipe = File.ReadAllBytes(file);
+        using JsonDocument doc = JsonDocument.Parse(recipe);
+        var listed = new List<(string name, int w, int h, JsonElement sprite)>();
+        if (doc.RootElement.TryGetProperty("sprites", out JsonElement list) && list.ValueKind == JsonValueKind.Array)
+            foreach (JsonElement sprite in list.EnumerateArray())
+            {
+                string? name = RecipePainter.Text(sprite, "name");
+                (int w, int h) = Size(sprite);
+                if (string.IsNullOrEmpty(name) || w <= 0 || h <= 0)
                 {
-                    string? name = RecipePainter.Text(sprite, "name");
-                    (int w, int h) = Size(sprite);
-                    if (string.IsNullOrEmpty(name) || w <= 0 || h <= 0)
-                    {
-                        Log.Error($"Atlas \"{path}\": a sprite needs a name and a positive size");
-                        continue;
-                    }
-                    if (painted.Any(p => p.name == name))
-                    {
-                        Log.Error($"Atlas \"{path}\": sprite \"{name}\" is defined twice; the first is kept");
-                        continue;
-                    }
-                    painted.Add((name, RecipePainter.Rasterise(sprite, w, h, $"{path}/{name}"), sprite.Clone()));
+                    Log.Error($"Atlas \"{path}\": a sprite needs a name and a positive size");
+                    continue;
                 }
-            return Pack(path, painted);
-        }
-        finally
+                if (listed.Any(p => p.name == name))
+                {
+                    Log.Error($"Atlas \"{path}\": sprite \"{name}\" is defined twice; the first is kept");
+                    continue;
+                }
+                listed.Add((name, w, h, sprite));
+            }
+        // The layout follows from the sizes alone, so pixels read back from the cache fit it.
+        var order = listed.OrderByDescending(p => p.h).ToList();
+        (List<(int x, int y)> places, int width, int height) = Pack(order);
+        var texture = new Texture2D(path, width, height);
+        PaintCache.Paint(texture, nameof(AtlasLoader), RecipePainter.Version, RecipePainter.Fingerprint(recipe, doc.RootElement), t =>
         {
-            foreach (var p in painted) p.bitmap.Dispose();
+            for (int i = 0; i < order.Count; i++)
+            {
+                (string name, int w, int h, JsonElement sprite) = order[i];
+                using SKBitmap bitmap = RecipePainter.Rasterise(sprite, w, h, $"{path}/{name}");
+                RecipePainter.CopyInto(bitmap, t, places[i].x, places[i].y);
+            }
+        });
+        var sprites = new Dictionary<string, Sprite>();
+        for (int i = 0; i < order.Count; i++)
+        {
+            (string name, int w, int h, JsonElement sprite) = order[i];
+            sprites[name] = new Sprite(name, texture, new Rect(places[i].x, places[i].y, w, h), Pivot(sprite), Border(sprite));
         }
+        texture.Apply();
+        return new SpriteAtlas(path, texture, sprites);
     }
 
-    private static SpriteAtlas Pack(string path, List<(string name, SKBitmap bitmap, JsonElement sprite)> painted)
+    /// <summary>Places the sprites, in order, row by row on a page at least <see cref="PageWidth"/> wide.</summary>
+    private static (List<(int x, int y)> places, int width, int height) Pack(List<(string name, int w, int h, JsonElement sprite)> order)
     {
-        int width = Math.Max(PageWidth, painted.Count == 0 ? 1 : painted.Max(p => p.bitmap.Width + 2 * Padding));
-        var order = painted.OrderByDescending(p => p.bitmap.Height).ToList();
+        int width = Math.Max(PageWidth, order.Count == 0 ? 1 : order.Max(p => p.w + 2 * Padding));
         var places = new List<(int x, int y)>();
         int x = 0, y = 0, row = 0;
         foreach (var p in order)
         {
-            int w = p.bitmap.Width + 2 * Padding, h = p.bitmap.Height + 2 * Padding;
+            int w = p.w + 2 * Padding, h = p.h + 2 * Padding;
             if (x + w > width)
             {
                 x = 0;
@@ -64,17 +78,7 @@ internal static class AtlasLoader
             x += w;
             row = Math.Max(row, h);
         }
-        int height = Math.Max(1, y + row);
-        var texture = new Texture2D(path, width, height);
-        var sprites = new Dictionary<string, Sprite>();
-        for (int i = 0; i < order.Count; i++)
-        {
-            (string name, SKBitmap bitmap, JsonElement sprite) = order[i];
-            RecipePainter.CopyInto(bitmap, texture, places[i].x, places[i].y);
-            sprites[name] = new Sprite(name, texture, new Rect(places[i].x, places[i].y, bitmap.Width, bitmap.Height), Pivot(sprite), Border(sprite));
-        }
-        texture.Apply();
-        return new SpriteAtlas(path, texture, sprites);
+        return (places, width, Math.Max(1, y + row));
     }
 
     internal static (int w, int h) Size(JsonElement sprite) =>

@@ -27,14 +27,14 @@ public sealed class Font
     /// <summary>Where each typeface came from, in order of preference.</summary>
     public IEnumerable<string> faceSources => _faces.Select(static f => f.source);
 
-    /// <summary>The font texts use when they name none: the game's Latin font of the running game, or the system's default face.</summary>
+    /// <summary>The font texts use when they name none: the running runtime's default font (a setting), or the system's default face.</summary>
     public static Font fallback
     {
         get
         {
             if (!Runtime.HasCurrent) return SystemFont.Value;
-            return Fallbacks.GetValue(Runtime.Current, static _ =>
-                Resources.Exists<Font>("Fonts/bokr75w") ? Resources.Load<Font>("Fonts/bokr75w")! : SystemFont.Value);
+            return Fallbacks.GetValue(Runtime.Current, static rt =>
+                rt.options.defaultFont is { } path && Resources.Exists<Font>(path) ? Resources.Load<Font>(path)! : SystemFont.Value);
         }
     }
 

@@ -69,7 +69,7 @@ public static class GlyphAtlas
                 page.pixels[i] = page.pixels[i + 1] = page.pixels[i + 2] = 255;
                 page.pixels[i + 3] = coverage[row * rowBytes + col];
             }
-        page.Apply();
+        page.Apply(new RectInt(x, y, w, h));
         // Skia's y runs down; the glyph box is stored y-up around the baseline.
         return new GlyphImage(page, new Rect(x, y, w, h), b.Left / step, -(b.Top + h) / step, (b.Left + w) / step, -b.Top / step);
     }

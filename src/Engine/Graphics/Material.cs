@@ -48,7 +48,7 @@ public sealed class Material
     /// <summary>How far the texture's light parts stand out of the surface and its dark parts sink in (embossing); 0 = flat.</summary>
     public float relief { get; set; }
 
-    /// <summary>Ridges around the edge of a round mesh (a coin's milled edge); 0 = smooth.</summary>
+    /// <summary>Ridges across the edge of a round mesh (a milled edge); 0 = smooth.</summary>
     public int reeds { get; set; }
 
     /// <summary>Draws whatever uses it in shades of grey (locked buttons, spent rewards).</summary>

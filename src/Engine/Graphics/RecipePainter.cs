@@ -14,6 +14,35 @@ namespace Engine;
 /// </summary>
 internal static class RecipePainter
 {
+    /// <summary>Raise it whenever the same recipe paints different pixels, so cached paintings are made again.</summary>
+    public const int Version = 1;
+
+    /// <summary>What a recipe's pixels depend on: its text and the font files its text layers are drawn with.</summary>
+    public static byte[] Fingerprint(byte[] recipe, JsonElement root)
+    {
+        var fonts = new SortedSet<string>(StringComparer.Ordinal);
+        CollectFonts(root, fonts);
+        var faces = new System.Text.StringBuilder();
+        foreach (string fontPath in fonts)
+        {
+            Font font = FontOf(fontPath.Length > 0 ? fontPath : null);
+            faces.Append('\n').Append(fontPath).Append('=').AppendJoin(';', font.faceSources);
+        }
+        return [.. recipe, .. System.Text.Encoding.UTF8.GetBytes(faces.ToString())];
+    }
+
+    private static void CollectFonts(JsonElement e, SortedSet<string> fonts)
+    {
+        if (e.ValueKind == JsonValueKind.Array)
+            foreach (JsonElement item in e.EnumerateArray()) CollectFonts(item, fonts);
+        if (e.ValueKind != JsonValueKind.Object) return;
+        // "" stands for the default font.
+        if (Text(e, "shape") == "text") fonts.Add(Text(e, "font") ?? "");
+        foreach (JsonProperty p in e.EnumerateObject()) CollectFonts(p.Value, fonts);
+    }
+
+    private static Font FontOf(string? path) => (path is not null && Runtime.HasCurrent ? Resources.Load<Font>(path) : null) ?? Font.fallback;
+
     public static void Paint(SKCanvas canvas, JsonElement recipe, int width, int height, string where)
     {
         if (!recipe.TryGetProperty("layers", out JsonElement layers) || layers.ValueKind != JsonValueKind.Array) return;
@@ -162,12 +191,11 @@ internal static class RecipePainter
         path.Close();
     }
 
-    /// <summary>The outlines of a line of text, centred in the box, drawn with a game font (per-glyph fallback included).</summary>
+    /// <summary>The outlines of a line of text, centred in the box, drawn with the named font or the default one (per-glyph fallback included).</summary>
     private static void AddText(SKPath path, JsonElement layer, SKRect box, string where)
     {
         string text = Text(layer, "text") ?? "";
-        string fontPath = Text(layer, "font") ?? "Fonts/bokr75w";
-        Font font = (Runtime.HasCurrent ? Resources.Load<Font>(fontPath) : null) ?? Font.fallback;
+        Font font = FontOf(Text(layer, "font"));
         float size = Number(layer, "size", box.Height * 0.7f);
         var glyphs = new List<(SKPath outline, float advance)>();
         float total = 0f;

@@ -28,7 +28,7 @@ public sealed class SpriteAtlas
         return null;
     }
 
-    /// <summary>A sprite by a full reference: the atlas path, a slash, the sprite name ("UI/Atlas/Common/icon_coin").</summary>
+    /// <summary>A sprite by a full reference: the atlas path, a slash, the sprite name ("UI/Atlas/Common/icon_star").</summary>
     public static Sprite? FindSprite(string reference)
     {
         int slash = reference.LastIndexOf('/');

@@ -8,7 +8,8 @@ public enum FilterMode
 
 /// <summary>
 /// An RGBA image (8 bits a channel, straight alpha, rows from the top). The renderer uploads it
-/// once and again whenever <see cref="version"/> changes.
+/// once and again whenever <see cref="version"/> changes; a texture changed in parts (a glyph page)
+/// keeps the box of its changes, so the renderer sends that box instead of every pixel.
 /// </summary>
 public sealed class Texture2D
 {
@@ -49,8 +50,41 @@ public sealed class Texture2D
         pixels[i + 3] = ToByte(c.a);
     }
 
+    private RectInt? _changed;
+    private int _changedSince;
+
     /// <summary>Marks the pixels as changed.</summary>
-    public void Apply() => version++;
+    public void Apply()
+    {
+        version++;
+        _changedSince = version;
+        _changed = null;
+    }
+
+    /// <summary>Marks the pixels of one box as changed (the part of it inside the texture; none, nothing changed).</summary>
+    public void Apply(RectInt changed)
+    {
+        int x0 = Math.Max(0, changed.x), y0 = Math.Max(0, changed.y);
+        int x1 = Math.Min(width, changed.xMax), y1 = Math.Min(height, changed.yMax);
+        if (x1 <= x0 || y1 <= y0) return;
+        var inside = new RectInt(x0, y0, x1 - x0, y1 - y0);
+        version++;
+        _changed = _changed is { } box ? box.Union(inside) : inside;
+    }
+
+    /// <summary>The box holding every change made after <paramref name="uploadedVersion"/>; false when the whole texture has to go again.</summary>
+    public bool TryGetChangesSince(int uploadedVersion, out RectInt changed)
+    {
+        changed = _changed ?? default;
+        return _changed is not null && uploadedVersion >= _changedSince && uploadedVersion < version;
+    }
+
+    /// <summary>Starts the box of changes afresh from this version (the renderer sent everything up to it).</summary>
+    public void ForgetChanges()
+    {
+        _changedSince = version;
+        _changed = null;
+    }
 
     private static byte ToByte(float f) => (byte)MathF.Round(Mathf.Clamp01(f) * 255f);
 }

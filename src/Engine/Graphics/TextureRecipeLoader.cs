@@ -8,7 +8,8 @@ internal static class TextureRecipeLoader
 {
     public static Texture2D? Load(string file, string path)
     {
-        using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(file));
+        byte[] bytes = File.ReadAllBytes(file);
+        using JsonDocument doc = JsonDocument.Parse(bytes);
         JsonElement recipe = doc.RootElement;
         (int w, int h) = AtlasLoader.Size(recipe);
         if (w <= 0 || h <= 0 || w > 4096 || h > 4096)
@@ -16,9 +17,12 @@ internal static class TextureRecipeLoader
             Log.Error($"Texture \"{path}\": the size must be between 1 and 4096 pixels a side");
             return null;
         }
-        using SKBitmap bitmap = RecipePainter.Rasterise(recipe, w, h, path);
         var texture = new Texture2D(path, w, h);
-        RecipePainter.CopyInto(bitmap, texture, 0, 0);
+        PaintCache.Paint(texture, nameof(TextureRecipeLoader), RecipePainter.Version, RecipePainter.Fingerprint(bytes, recipe), t =>
+        {
+            using SKBitmap bitmap = RecipePainter.Rasterise(recipe, w, h, path);
+            RecipePainter.CopyInto(bitmap, t, 0, 0);
+        });
         if (RecipePainter.Text(recipe, "filter") == "Point") texture.filterMode = FilterMode.Point;
         texture.Apply();
         return texture;

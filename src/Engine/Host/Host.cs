@@ -9,7 +9,7 @@ namespace Engine.Host;
 public static class Host
 {
     /// <summary>The host platform's player class, whose "currentActivity" leads to the device services.</summary>
-    public const string PlayerClassName = "com.shovara.engine.HostPlayer";
+    public const string PlayerClassName = "engine.host.HostPlayer";
 
     /// <summary>The activity field of the player class.</summary>
     public const string CurrentActivityField = "currentActivity";
@@ -41,8 +41,11 @@ public static class Host
         }
     }
 
-    /// <summary>The name of the scene object the host's messages go to (a setting).</summary>
-    public static string receiverName => Settings.GetString(SettingKeys.HostReceiverObject) ?? "PlatformToGame";
+    /// <summary>The setting that names the scene object the host's messages go to.</summary>
+    public const string ReceiverSetting = "host.receiverObject";
+
+    /// <summary>The name of the scene object the host's messages go to: the setting, else "HostReceiver".</summary>
+    public static string receiverName => Settings.Has(ReceiverSetting) && Settings.GetString(ReceiverSetting) is { Length: > 0 } name ? name : "HostReceiver";
 
     /// <summary>
     /// Sends a host message to the receiver at the start of the next frame, on the main thread.

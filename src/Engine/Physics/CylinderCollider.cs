@@ -3,7 +3,7 @@ using Jitter2.Collision.Shapes;
 
 namespace Engine.Physics;
 
-/// <summary>A round disc or post along the object's up axis: the shape of a coin.</summary>
+/// <summary>A round disc or post along the object's up axis.</summary>
 public sealed class CylinderCollider : Collider
 {
     private float _radius = 0.5f;

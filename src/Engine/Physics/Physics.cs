@@ -29,6 +29,9 @@ public static class Physics
         }
     }
 
+    /// <summary>Sets which layers collide (a scene does this as it is built).</summary>
+    public static void SetLayerCollisions(LayerCollisionMatrix matrix) => World?.SetLayerCollisions(matrix);
+
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) => World?.IgnoreLayerCollision(layer1, layer2, ignore);
 
     public static bool GetIgnoreLayerCollision(int layer1, int layer2) => World?.GetIgnoreLayerCollision(layer1, layer2) ?? false;

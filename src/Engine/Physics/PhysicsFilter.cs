@@ -24,7 +24,7 @@ internal sealed class PhysicsFilter(PhysicsWorld world) : IBroadPhaseFilter, INa
         if (!world.Collides(a, b)) return false;
         if (!a.isTrigger && !b.isTrigger) return true;
         // A predicted contact (continuous collision) is not yet an overlap.
-        if (penetration >= 0f) world.RecordOverlap(a, b);
+        if (penetration >= 0f) world.triggers.RecordOverlap(a, b);
         return false;
     }
 }

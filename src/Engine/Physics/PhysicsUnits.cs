@@ -5,7 +5,7 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Conversions at the boundary to Jitter. The simulation runs ten times larger than the scene:
-/// Jitter's contact slop is a fixed length, and at coin scale (0.08 thick) it lets stacks sink
+/// Jitter's contact slop is a fixed length, and for thin discs (0.08 thick) it lets stacks sink
 /// visibly into each other. Lengths, velocities, accelerations and impulses are scaled; masses
 /// and angles are not.
 /// </summary>

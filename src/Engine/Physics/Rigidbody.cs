@@ -34,8 +34,14 @@ public sealed class Rigidbody : Component
     [NonCloned] internal ListenerCache listeners;
     /// <summary>Half the body's thinnest extent (simulation units): how far its centre stays from a surface it is kept out of.</summary>
     [NonCloned] internal float sweepMargin;
-    /// <summary>The velocity (simulation units) as the current step began, before contacts changed it.</summary>
+    /// <summary>The velocity (simulation units) as the step <see cref="startStep"/> began, before contacts changed it.</summary>
     [NonCloned] internal Jitter2.LinearMath.JVector stepStartVelocity;
+    /// <summary>The step whose start <see cref="stepStartVelocity"/> holds; a body asleep as a step began came from rest.</summary>
+    [NonCloned] internal long startStep = -1;
+    /// <summary>The step the drag keeps were worked out for.</summary>
+    [NonCloned] internal long keepStep = -1;
+    /// <summary>Waiting for the world to look at it before the next step (its transform moved, or a force waits).</summary>
+    [NonCloned] internal bool touched;
     /// <summary>The last centre (simulation units) known to lie outside every static and kinematic solid.</summary>
     [NonCloned] internal Jitter2.LinearMath.JVector clearPoint;
 
@@ -92,6 +98,7 @@ public sealed class Rigidbody : Component
             d.AngularVelocity = default;
             moveQueued = rotateQueued = false;
             body.SetActivationState(true);
+            PhysicsWorld.Find()?.bodies.OnKinematicChanged(this);
         }
     }
 
@@ -200,8 +207,14 @@ public sealed class Rigidbody : Component
         if (body is null || _isKinematic) return;
         switch (mode)
         {
-            case ForceMode.Force: pendingAcceleration += force / _mass; break;
-            case ForceMode.Acceleration: pendingAcceleration += force; break;
+            case ForceMode.Force:
+                pendingAcceleration += force / _mass;
+                Touch();
+                break;
+            case ForceMode.Acceleration:
+                pendingAcceleration += force;
+                Touch();
+                break;
             case ForceMode.Impulse: body.Velocity += PhysicsUnits.ToSim(force / _mass); break;
             default: body.Velocity += PhysicsUnits.ToSim(force); break;
         }
@@ -214,6 +227,13 @@ public sealed class Rigidbody : Component
     public void WakeUp() => body?.SetActivationState(true);
 
     public bool IsSleeping() => body is null || !body.IsActive;
+
+    /// <summary>Asks the world to look at this body before the next step: its transform moved, or a force waits.</summary>
+    internal void Touch()
+    {
+        if (touched || body is null) return;
+        PhysicsWorld.Find()?.Touch(this);
+    }
 
     private void Teleport(Vector3 p, Quaternion q)
     {

@@ -3,9 +3,9 @@ using System.Text.Json;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Reads a material recipe ("3D/…" JSON): "color", "texture" (a texture path), "coinFace" (a
-/// painted coin face: "text", "face", "rim", "ink", "star", "size"), "shading" ("Lit" or
-/// "Unlit"), "emission", "glossiness", "metallic", "relief" and "reeds". A bad value is logged and left at its default.
+/// Reads a material recipe ("3D/…" JSON): "color", "texture" (a texture path), "shading" ("Lit" or
+/// "Unlit"), "emission", "glossiness", "metallic", "relief", "reeds" and the members registered in
+/// <see cref="MaterialProperties"/>. A bad value is logged and left at its default.
 /// </summary>
 public static class MaterialRecipe
 {
@@ -48,45 +48,25 @@ public static class MaterialRecipe
                     if (p.Value.ValueKind == JsonValueKind.String) material.mainTexture = Resources.Load<Texture2D>(p.Value.GetString()!);
                     else Bad(name, p);
                     break;
-                case "coinFace":
-                    if (p.Value.ValueKind == JsonValueKind.Object) material.mainTexture = CoinFace.Paint(name + ".face", ReadCoinFace(name, p.Value));
-                    else Bad(name, p);
-                    break;
                 default:
-                    Log.Warning($"Material \"{name}\": unknown property \"{p.Name}\"");
+                    if (MaterialProperties.Find(p.Name) is not { } read) Log.Warning($"Material \"{name}\": unknown property \"{p.Name}\"");
+                    else if (!read(material, p.Value)) Bad(name, p);
                     break;
             }
         }
         return material;
     }
 
-    private static CoinFace.Recipe ReadCoinFace(string name, JsonElement e)
-    {
-        var r = new CoinFace.Recipe("", new Color(0.98f, 0.76f, 0.2f), new Color(0.85f, 0.58f, 0.1f), new Color(0.7f, 0.45f, 0.05f));
-        foreach (JsonProperty p in e.EnumerateObject())
-        {
-            switch (p.Name)
-            {
-                case "text" when p.Value.ValueKind == JsonValueKind.String: r = r with { text = p.Value.GetString()! }; break;
-                case "face": r = r with { face = ReadColor(name, p, r.face) }; break;
-                case "rim": r = r with { rim = ReadColor(name, p, r.rim) }; break;
-                case "ink": r = r with { ink = ReadColor(name, p, r.ink) }; break;
-                case "star" when p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False: r = r with { star = p.Value.GetBoolean() }; break;
-                case "size" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int s): r = r with { size = s }; break;
-                default: Bad(name, p); break;
-            }
-        }
-        return r;
-    }
-
-    private static Color ReadColor(string name, JsonProperty p, Color fallback)
+    /// <summary>A colour member ("#RRGGBB" or "#RRGGBBAA"); a bad one is logged and gives <paramref name="fallback"/>.</summary>
+    public static Color ReadColor(string name, JsonProperty p, Color fallback)
     {
         if (p.Value.ValueKind == JsonValueKind.String && Color.TryParseHex(p.Value.GetString(), out Color c)) return c;
         Bad(name, p);
         return fallback;
     }
 
-    private static void Bad(string name, JsonProperty p) => Log.Warning($"Material \"{name}\": bad value for \"{p.Name}\": {p.Value.GetRawText()}");
+    /// <summary>Logs a member of material <paramref name="name"/>'s recipe whose value is not one it takes.</summary>
+    public static void Bad(string name, JsonProperty p) => Log.Warning($"Material \"{name}\": bad value for \"{p.Name}\": {p.Value.GetRawText()}");
 
     /// <summary>Lets <see cref="Resources.Load{T}"/> read materials from their recipes.</summary>
     internal static void RegisterLoader() =>

@@ -2,8 +2,8 @@ using System.Numerics;
 
 namespace Engine.Rendering;
 
-/// <summary>Collects vertices and triangles for the built-in meshes.</summary>
-internal sealed class MeshBuilder
+/// <summary>Collects vertices and triangles for the meshes of <see cref="MeshLibrary"/>.</summary>
+public sealed class MeshBuilder
 {
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();
@@ -66,7 +66,7 @@ internal sealed class MeshBuilder
     /// climbing at positive radius). Neighbouring segments bending less than
     /// <paramref name="creaseDegrees"/> share a smoothed normal. Texture coordinates are the
     /// top-down projection onto a disc of diameter <paramref name="uvDiameter"/> (mirrored for
-    /// surfaces facing down), so a coin's face texture lands on its faces and its rim colour on its edge.
+    /// surfaces facing down), so a disc's face texture lands on its flat faces and the texture's outer ring on its edge.
     /// </summary>
     public void Lathe(ReadOnlySpan<Vector2> profile, int sides, float creaseDegrees, float uvDiameter = 1f)
     {

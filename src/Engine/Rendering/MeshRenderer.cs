@@ -3,12 +3,13 @@ using System.Numerics;
 namespace Engine.Rendering;
 
 /// <summary>
-/// Draws a built-in mesh at its object's pose, stretched to <see cref="size"/> (local units) and
+/// Draws a mesh of the <see cref="MeshLibrary"/> at its object's pose, stretched to <see cref="size"/> (local units) and
 /// coloured by its material. Renderers that share a mesh and a material are drawn together.
 /// </summary>
 public sealed class MeshRenderer : Behaviour
 {
-    public MeshKind mesh = MeshKind.Box;
+    /// <summary>The shape's name in the <see cref="MeshLibrary"/>.</summary>
+    public string mesh = MeshKind.Box;
     /// <summary>Facets around round meshes (few where the eye cannot tell).</summary>
     public int sides = MeshLibrary.DefaultSides;
     public Vector3 size = Vector3.One;

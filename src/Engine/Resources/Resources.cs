@@ -60,6 +60,12 @@ public static class Resources
         return loader is not null && ResourcePaths.IsSafe(path) && ResourcePaths.Resolve(Application.dataPath, path, loader.extensions) is not null;
     }
 
+    /// <summary>
+    /// The resource paths below the folder (sub-folders included) of the files with the extension,
+    /// ready to load, in ordinal order; empty when the folder is missing or refused.
+    /// </summary>
+    public static string[] List(string folder, string extension) => ResourcePaths.List(Application.dataPath, folder, extension);
+
     /// <summary>Forgets every loaded asset (the next load reads the file again).</summary>
     public static void UnloadUnusedAssets() => Runtime.Current.resources.Clear();
 

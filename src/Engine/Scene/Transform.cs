@@ -20,6 +20,9 @@ public class Transform : Component
     /// <summary>Set whenever this transform or an ancestor moves; whoever reads it clears it.</summary>
     public bool hasChanged { get; set; } = true;
 
+    /// <summary>The simulated body on this object, told when the transform moves so the world need not look at resting bodies.</summary>
+    internal Physics.Rigidbody? body;
+
     public Transform? parent
     {
         get => _parent;
@@ -226,6 +229,7 @@ public class Transform : Component
     protected void MarkDirty()
     {
         hasChanged = true;
+        body?.Touch();
         _dirty = true;
         _inverseKnown = false;
         for (int i = 0; i < _children.Count; i++) _children[i].MarkDirty();

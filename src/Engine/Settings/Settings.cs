@@ -3,20 +3,18 @@ using System.Text.Json;
 namespace Engine;
 
 /// <summary>
-/// The build settings of the current runtime. The shipped "settings.json" of the resources root
-/// holds every key with its default (a copy is built into the engine, so tests and headless runs
-/// have them with no files at all); the user's "settings.json" in the data directory, an extra
-/// file and command-line values override them in that order.
+/// The build settings of the current runtime. Their keys and defaults are declared by the parts of
+/// the program that read them and handed in by whoever starts the runtime; the user's
+/// "settings.json" in the data directory, an extra file and command-line values override them in that order.
 /// </summary>
 public static class Settings
 {
     public const string FileName = "settings.json";
 
-    private static readonly Lazy<SettingsTable> BuiltIn = new(ReadBuiltIn);
     private static SettingsTable? _outsideRuntime;
 
-    /// <summary>The current runtime's settings; the shipped defaults when no runtime runs.</summary>
-    public static SettingsTable current => Runtime.HasCurrent ? Runtime.Current.settings : _outsideRuntime ??= Shipped();
+    /// <summary>The current runtime's settings; a table without keys when no runtime runs.</summary>
+    public static SettingsTable current => Runtime.HasCurrent ? Runtime.Current.settings : _outsideRuntime ??= SettingsTable.Empty();
 
     public static IReadOnlyList<string> keys => current.keys;
     public static bool Has(string key) => current.Has(key);
@@ -28,34 +26,20 @@ public static class Settings
     /// <summary>Changes a value while the game runs (the desktop host gives its local time service's address this way).</summary>
     public static bool Set(string key, string value) => current.Set(key, value, "the running program");
 
-    /// <summary>A fresh copy of the defaults built into the engine.</summary>
-    public static SettingsTable Shipped() => BuiltIn.Value.Copy();
-
     /// <summary>
-    /// The settings for a start-up: the shipped file of <paramref name="assetsDirectory"/> (the
-    /// built-in copy when it is missing or malformed), then the user file of
+    /// The settings for a start-up: a copy of <paramref name="defaults"/>, then the user file of
     /// <paramref name="dataDirectory"/>, then <paramref name="extraFile"/>, then the command-line
     /// values. A bad file is skipped with a warning naming it; a bad value is skipped with a warning.
     /// </summary>
-    public static SettingsTable Load(string assetsDirectory, string dataDirectory, string? extraFile = null,
+    public static SettingsTable Load(SettingsTable defaults, string dataDirectory, string? extraFile = null,
         IEnumerable<KeyValuePair<string, string>>? commandLine = null)
     {
-        string shippedFile = Path.Combine(assetsDirectory, FileName);
-        SettingsTable table = ReadShipped(shippedFile) ?? Shipped();
+        SettingsTable table = defaults.Copy();
         string userFile = Path.Combine(dataDirectory, FileName);
         if (File.Exists(userFile)) ApplyFile(table, userFile);
         if (extraFile is not null) ApplyFile(table, extraFile);
         foreach ((string key, string value) in commandLine ?? [])
             table.Set(key, value, "the command line");
-        return table;
-    }
-
-    private static SettingsTable? ReadShipped(string file)
-    {
-        byte[]? bytes = ReadFile(file);
-        if (bytes is null) return null;
-        SettingsTable? table = SettingsTable.Parse(bytes, out string? problem);
-        if (table is null) Log.Warning($"Settings: {file} is malformed ({problem}); using the built-in defaults");
         return table;
     }
 
@@ -98,16 +82,5 @@ public static class Settings
             Log.Warning($"Settings: cannot read {file} ({e.Message}); ignored");
             return null;
         }
-    }
-
-    private static SettingsTable ReadBuiltIn()
-    {
-        using Stream? stream = typeof(Settings).Assembly.GetManifestResourceStream("Engine.settings.json");
-        using var memory = new MemoryStream();
-        stream?.CopyTo(memory);
-        SettingsTable? table = SettingsTable.Parse(memory.ToArray(), out string? problem);
-        if (table is not null) return table;
-        Log.Error($"Settings: the built-in defaults are unreadable ({problem})");
-        return SettingsTable.Parse("{}"u8.ToArray(), out _)!;
     }
 }

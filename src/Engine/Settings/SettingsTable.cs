@@ -4,9 +4,9 @@ using System.Text.Json;
 namespace Engine;
 
 /// <summary>
-/// One set of build settings: the keys of the shipped file with their current values. Overrides
-/// may change a value but never add a key, never change a value's kind (text, number, switch),
-/// and never touch the shipped-only keys.
+/// One set of build settings: the keys their owners declare (with their defaults) and their current
+/// values. Overrides may change a value but never add a key, never change a value's kind (text,
+/// number, switch), and never touch the shipped-only keys.
 /// </summary>
 public sealed class SettingsTable
 {
@@ -14,14 +14,19 @@ public sealed class SettingsTable
 
     private readonly Dictionary<string, Entry> _entries;
     private readonly List<string> _keys;
+    private readonly HashSet<string> _shippedOnly;
 
-    private SettingsTable(Dictionary<string, Entry> entries, List<string> keys)
+    private SettingsTable(Dictionary<string, Entry> entries, List<string> keys, HashSet<string> shippedOnly)
     {
         _entries = entries;
         _keys = keys;
+        _shippedOnly = shippedOnly;
     }
 
-    /// <summary>Every key, in the order of the shipped file.</summary>
+    /// <summary>A table without keys: every lookup misses.</summary>
+    public static SettingsTable Empty() => new(new Dictionary<string, Entry>(StringComparer.Ordinal), new List<string>(), new HashSet<string>(StringComparer.Ordinal));
+
+    /// <summary>Every key, in the order of its declaration.</summary>
     public IReadOnlyList<string> keys => _keys;
 
     public bool Has(string key) => _entries.ContainsKey(key);
@@ -49,7 +54,7 @@ public sealed class SettingsTable
             Log.Warning($"Settings: {source} sets the unknown key \"{key}\"; ignored");
             return false;
         }
-        if (SettingKeys.ShippedOnly.Contains(key))
+        if (_shippedOnly.Contains(key))
         {
             Log.Warning($"Settings: {source} may not set \"{key}\"; only the shipped settings file sets it; ignored");
             return false;
@@ -65,10 +70,51 @@ public sealed class SettingsTable
     }
 
     /// <summary>A copy whose overrides leave this table alone.</summary>
-    public SettingsTable Copy() => new(new Dictionary<string, Entry>(_entries, StringComparer.Ordinal), new List<string>(_keys));
+    public SettingsTable Copy() => new(new Dictionary<string, Entry>(_entries, StringComparer.Ordinal), new List<string>(_keys), new HashSet<string>(_shippedOnly, StringComparer.Ordinal));
 
-    /// <summary>The table of a shipped file's text, or null with the reason.</summary>
-    internal static SettingsTable? Parse(ReadOnlyMemory<byte> json, out string? problem)
+    /// <summary>
+    /// One table of the keys of several owners (the game's, the host's, the shell's), in the order
+    /// given. A key two owners declare is an error; the first declaration holds.
+    /// </summary>
+    public static SettingsTable Combine(params SettingsTable[] parts)
+    {
+        SettingsTable all = Empty();
+        foreach (SettingsTable part in parts)
+            foreach (string key in part._keys)
+            {
+                if (!all._entries.TryAdd(key, part._entries[key]))
+                {
+                    Log.Error($"Settings: \"{key}\" is declared twice; the first declaration holds");
+                    continue;
+                }
+                all._keys.Add(key);
+                if (part._shippedOnly.Contains(key)) all._shippedOnly.Add(key);
+            }
+        return all;
+    }
+
+    /// <summary>
+    /// The declared defaults of one owner, from a JSON resource built into <paramref name="assembly"/>;
+    /// <paramref name="shippedOnly"/> are keys no override may change. An unreadable resource is an error and gives no keys.
+    /// </summary>
+    public static SettingsTable FromResource(System.Reflection.Assembly assembly, string resourceName, params string[] shippedOnly)
+    {
+        using Stream? stream = assembly.GetManifestResourceStream(resourceName);
+        string? problem = "it is not built in";
+        SettingsTable? table = null;
+        if (stream is not null)
+        {
+            using var memory = new MemoryStream();
+            stream.CopyTo(memory);
+            table = Parse(memory.ToArray(), out problem, shippedOnly);
+        }
+        if (table is not null) return table;
+        Log.Error($"Settings: the defaults \"{resourceName}\" are unreadable ({problem})");
+        return Empty();
+    }
+
+    /// <summary>The table of a defaults file's text, or null with the reason.</summary>
+    public static SettingsTable? Parse(ReadOnlyMemory<byte> json, out string? problem, params string[] shippedOnly)
     {
         problem = null;
         JsonElement root;
@@ -105,7 +151,7 @@ public sealed class SettingsTable
             }
             if (entries.TryAdd(p.Name, entry)) keys.Add(p.Name);
         }
-        return new SettingsTable(entries, keys);
+        return new SettingsTable(entries, keys, new HashSet<string>(shippedOnly, StringComparer.Ordinal));
     }
 
     /// <summary>The text form of an override file's value, or null when it is an object, an array or null.</summary>

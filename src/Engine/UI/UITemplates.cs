@@ -5,8 +5,8 @@ using Engine.Templates;
 namespace Engine.UI;
 
 /// <summary>
-/// Lets templates name every interface component, and read sprites ("UI/Atlas/Common/icon_coin":
-/// the atlas path, a slash, the sprite), fonts ("Fonts/bokr75w") and textures ("UI/Texture2D/…") by path.
+/// Lets templates name every interface component, and read sprites ("UI/Atlas/Common/icon_star":
+/// the atlas path, a slash, the sprite), fonts ("Fonts/Sans") and textures ("UI/Texture2D/…") by path.
 /// </summary>
 internal static class UITemplates
 {

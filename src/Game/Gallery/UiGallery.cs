@@ -53,17 +53,17 @@ public static class UiGallery
         for (int i = 0; i < StackHeight; i++)
         {
             // A slight twist and wobble so the stack reads as separate coins.
-            Transform coin = Piece($"StackCoin{i}", MeshKind.Coin, CoinSize, StackBase + new Vector3(0.02f * MathF.Sin(i * 2.1f), CoinSize.Y * (i + 0.5f), 0.02f * MathF.Cos(i * 1.7f)), "gold_coin", 28);
+            Transform coin = Piece($"StackCoin{i}", PieceMeshes.Coin, CoinSize, StackBase + new Vector3(0.02f * MathF.Sin(i * 2.1f), CoinSize.Y * (i + 0.5f), 0.02f * MathF.Cos(i * 1.7f)), "gold_coin", 28);
             coin.localEulerAngles = new Vector3(0f, i * 37f, 0f);
         }
 
         // Coins lying face up, tipped towards the camera so their faces read.
-        Tilted(Piece("Coin10", MeshKind.Coin, CoinSize, new Vector3(0.15f, 0.35f, -0.9f), "gold_coin", 28), -35f);
-        Tilted(Piece("Cash", MeshKind.Coin, CoinSize, new Vector3(1.45f, 0.35f, -0.9f), "cash_coin", 28), -35f);
-        Tilted(Piece("Silver", MeshKind.Coin, CoinSize, new Vector3(-1.2f, 0.35f, -1.4f), "silver_coin", 28), -35f);
+        Tilted(Piece("Coin10", PieceMeshes.Coin, CoinSize, new Vector3(0.15f, 0.35f, -0.9f), "gold_coin", 28), -35f);
+        Tilted(Piece("Cash", PieceMeshes.Coin, CoinSize, new Vector3(1.45f, 0.35f, -0.9f), "cash_coin", 28), -35f);
+        Tilted(Piece("Silver", PieceMeshes.Coin, CoinSize, new Vector3(-1.2f, 0.35f, -1.4f), "silver_coin", 28), -35f);
 
-        Piece("Bell", MeshKind.Bell, new Vector3(1f, 1.1f, 1f), new Vector3(0.4f, 0.55f, 1.3f), "bell", 20);
-        Transform chest = Piece("Chest", MeshKind.Chest, new Vector3(1.3f, 1f, 0.9f), new Vector3(1.8f, 0.5f, 0.9f), "chest");
+        Piece("Bell", PieceMeshes.Bell, new Vector3(1f, 1.1f, 1f), new Vector3(0.4f, 0.55f, 1.3f), "bell", 20);
+        Transform chest = Piece("Chest", PieceMeshes.Chest, new Vector3(1.3f, 1f, 0.9f), new Vector3(1.8f, 0.5f, 0.9f), "chest");
         chest.localEulerAngles = new Vector3(0f, -20f, 0f);
         Piece("Gem", MeshKind.Sphere, new Vector3(0.6f, 0.6f, 0.6f), new Vector3(-0.1f, 0.3f, 0f), "gem", 20);
         Transform gift = Piece("Gift", MeshKind.Box, new Vector3(0.7f, 0.7f, 0.7f), new Vector3(-2.2f, 0.35f, 1.6f), "gift");
@@ -75,7 +75,7 @@ public static class UiGallery
 
     private static void Tilted(Transform t, float degrees) => t.localEulerAngles = new Vector3(degrees, 0f, 0f);
 
-    private static Transform Piece(string name, MeshKind kind, Vector3 size, Vector3 position, string material, int sides = MeshLibrary.DefaultSides)
+    private static Transform Piece(string name, string kind, Vector3 size, Vector3 position, string material, int sides = MeshLibrary.DefaultSides)
     {
         var go = new GameObject(name);
         MeshRenderer r = go.AddComponent<MeshRenderer>();

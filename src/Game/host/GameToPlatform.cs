@@ -21,7 +21,7 @@ public static class GameToPlatform
         {
             if (appObject.Value is null)
             {
-                appObject.Value = new HostInvoker(() => (Settings.GetString(SettingKeys.HostPackage) ?? "") + HostInvoker.classPath);
+                appObject.Value = new HostInvoker(() => (Settings.GetString(GameSettings.HostPackage) ?? "") + HostInvoker.classPath);
             }
             return appObject.Value;
         }
@@ -94,7 +94,7 @@ public static class GameToPlatform
     public static bool WatchVideo(Action<bool> action)
     {
         HostPrompts.OpenWaiting();
-        HostWait? wait = HostWait.Listen(ENotice.WatchVideo, "WatchVideoBridge", SettingKeys.HostVideoTimeout,
+        HostWait? wait = HostWait.Listen(ENotice.WatchVideo, "WatchVideoBridge", GameSettings.HostVideoTimeout,
             payload => OnVideoReply(payload, action), () => OnVideoReply("0", action));
         if (wait is null)
         {
@@ -124,7 +124,7 @@ public static class GameToPlatform
     public static void GetUserInfo(Action<bool, int, float, string> action)
     {
         Log.Info("请求用户信息 104");
-        HostWait? wait = HostWait.Listen(ENotice.UserInfo, "GetUserInfo", SettingKeys.HostUserInfoTimeout,
+        HostWait? wait = HostWait.Listen(ENotice.UserInfo, "GetUserInfo", GameSettings.HostUserInfoTimeout,
             payload => OnUserInfoReply(payload, action), () => action(false, 0, 0f, ""));
         if (!App.Call("GetUserInfo").ok) wait?.CallFailed();
     }
@@ -143,7 +143,7 @@ public static class GameToPlatform
             InvokeAndroid("LaunchEvent2", joined);
             return;
         }
-        HostWait? wait = HostWait.Listen(ENotice.UserReward, "LaunchEvent", SettingKeys.HostDrawTimeout, action, () => action(""));
+        HostWait? wait = HostWait.Listen(ENotice.UserReward, "LaunchEvent", GameSettings.HostDrawTimeout, action, () => action(""));
         if (!App.Call("LaunchEvent", joined).ok) wait?.CallFailed();
     }
 

@@ -17,7 +17,7 @@ internal sealed class HostInvoker
     public HostInvoker(Func<string> className) => _className = className;
 
     /// <summary>The bridge class path that follows the package or application identifier.</summary>
-    public static string classPath => Settings.GetString(SettingKeys.HostBridgeClassPath) ?? "";
+    public static string classPath => Settings.GetString(GameSettings.HostBridgeClassPath) ?? "";
 
     public HostResult Call(string methodName, params object?[] args)
     {

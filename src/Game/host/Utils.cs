@@ -101,9 +101,9 @@ public static class Utils
         foreach (Graphic g in transform.gameObject.GetComponentsInChildren<Graphic>(true)) g.SetGrey(!revert);
     }
 
-    public static void TermsOfUse() => OpenSetting(SettingKeys.LinksTerms);
+    public static void TermsOfUse() => OpenSetting(GameSettings.LinksTerms);
 
-    public static void PricacyPolicy() => OpenSetting(SettingKeys.LinksPrivacy);
+    public static void PricacyPolicy() => OpenSetting(GameSettings.LinksPrivacy);
 
     public static void ContactUs() => Application.OpenURL(StorePage());
 
@@ -111,7 +111,7 @@ public static class Utils
 
     /// <summary>The store page of this application; the package name goes in escaped, so it can only ever be one path part.</summary>
     internal static string StorePage() =>
-        (Settings.GetString(SettingKeys.LinksStore) ?? "").Replace("{0}", Uri.EscapeDataString(Settings.GetString(SettingKeys.HostPackage) ?? ""), StringComparison.Ordinal);
+        (Settings.GetString(GameSettings.LinksStore) ?? "").Replace("{0}", Uri.EscapeDataString(Settings.GetString(GameSettings.HostPackage) ?? ""), StringComparison.Ordinal);
 
     private static void OpenSetting(string key) => Application.OpenURL(Settings.GetString(key) ?? "");
 }

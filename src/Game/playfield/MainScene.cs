@@ -84,6 +84,7 @@ public static class MainScene
     {
         float slope = TableSlope * MathF.PI / 180f;
         Physics.gravity = new Vector3(-MathF.Sin(slope), -MathF.Cos(slope), 0f) * 9.81f;
+        Physics.SetLayerCollisions(TableLayers.Collisions());
         Camera camera = BuildCamera();
         BuildLights();
 
@@ -311,7 +312,7 @@ public static class MainScene
         Part(lit.transform, "binRim", MeshKind.Ring, new Vector3(0f, BinDepth / 2f + lip / 2f, 0f), new Vector3(BinSize + 0.03f, lip, BinSize + 0.03f), "3D/Table/binRim");
         return lit;
 
-        static MeshRenderer Part(Transform parent, string name, MeshKind mesh, Vector3 local, Vector3 partSize, string material)
+        static MeshRenderer Part(Transform parent, string name, string mesh, Vector3 local, Vector3 partSize, string material)
         {
             var go = new GameObject(name);
             go.transform.SetParent(parent, false);
@@ -371,7 +372,7 @@ public static class MainScene
         return go;
     }
 
-    private static GameObject Visual(Transform parent, string name, MeshKind mesh, Vector3 position, Vector3 size, string material)
+    private static GameObject Visual(Transform parent, string name, string mesh, Vector3 position, Vector3 size, string material)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
@@ -380,7 +381,7 @@ public static class MainScene
         return go;
     }
 
-    private static MeshRenderer Look(GameObject go, MeshKind mesh, Vector3 size, string material)
+    private static MeshRenderer Look(GameObject go, string mesh, Vector3 size, string material)
     {
         MeshRenderer r = go.AddComponent<MeshRenderer>();
         r.mesh = mesh;

@@ -21,7 +21,7 @@ public sealed class TowerClip : Behaviour
     public static List<TowerClip> list => clips.Value ??= new();
 
     /// <summary>Set when something touched a held stack; the release follows in the next physics step.</summary>
-    public static bool bTriggered
+    private static bool bTriggered
     {
         get => triggered.Value;
         set => triggered.Value = value;

@@ -33,7 +33,7 @@ public class RaylibAudioDeviceTests
             rt.Pause(false);
             Assert.True(source.isPlaying);
             Assert.Equal(0, rt.exceptionCount);
-            Assert.True(logs.Count(l => l.type == LogType.Warning && l.text.StartsWith("audio:")) <= (device.audible ? 0 : 1));
+            Assert.True(logs.Count(l => l.type == LogType.Warning && l.text.StartsWith("audio:", StringComparison.Ordinal)) <= (device.audible ? 0 : 1));
             Assert.DoesNotContain(logs, l => l.type is LogType.Error or LogType.Exception);
         }
         finally

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Game.Gallery;
 using Engine;
+using Game.Gallery;
 
 namespace Desktop.Tests.Rendering;
 

@@ -1,6 +1,6 @@
-using Game.Gallery;
 using Desktop.Rendering;
 using Engine;
+using Game.Gallery;
 using Raylib_cs;
 
 namespace Desktop.Tests.Rendering;

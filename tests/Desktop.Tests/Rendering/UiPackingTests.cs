@@ -1,5 +1,6 @@
 using System.Numerics;
 using Desktop.Rendering;
+using Engine;
 
 namespace Desktop.Tests.Rendering;
 
@@ -53,15 +54,30 @@ public sealed class UiPackingTests
         return Vector4.Lerp(Vector4.Lerp(At(x0, y0), At(x0 + 1, y0), fx), Vector4.Lerp(At(x0, y0 + 1), At(x0 + 1, y0 + 1), fx), fy);
     }
 
+    private static byte[] Framed(byte[] pixels, int width, int height)
+    {
+        RectInt whole = WrappedFrame.Whole(width, height);
+        var framed = new byte[whole.width * whole.height * 4];
+        WrappedFrame.Copy(pixels, width, height, whole, framed);
+        return framed;
+    }
+
+    private static byte[] Pattern(int width, int height, int seed)
+    {
+        var pixels = new byte[width * height * 4];
+        for (int i = 0; i < pixels.Length; i++) pixels[i] = (byte)((i + seed) * 37 % 251);
+        return pixels;
+    }
+
     [Theory]
     [InlineData(1, 1)]
     [InlineData(3, 2)]
     [InlineData(5, 4)]
     public void A_framed_texture_filters_over_its_whole_range_as_the_repeating_original_does(int width, int height)
     {
-        var pixels = new byte[width * height * 4];
-        for (int i = 0; i < pixels.Length; i++) pixels[i] = (byte)(i * 37 % 251);
-        byte[] framed = WrappedFrame.Frame(pixels, width, height);
+        byte[] pixels = Pattern(width, height, 0);
+        byte[] premultiplied = GpuTextures.Premultiply(pixels);
+        byte[] framed = Framed(pixels, width, height);
         int b = WrappedFrame.Border;
         Assert.Equal((width + 2 * b) * (height + 2 * b) * 4, framed.Length);
 
@@ -70,9 +86,36 @@ public sealed class UiPackingTests
             for (int i = 0; i <= 8; i++)
             {
                 var texel = new Vector2(i / 8f * width, j / 8f * height);
-                Vector4 alone = Sample(pixels, width, height, texel, wrap: true);
+                Vector4 alone = Sample(premultiplied, width, height, texel, wrap: true);
                 Vector4 packed = Sample(framed, width + 2 * b, height + 2 * b, texel + new Vector2(b), wrap: false);
                 Assert.True(Vector4.Distance(alone, packed) < 1e-3f, $"at ({i / 8f}, {j / 8f}): {alone} alone, {packed} packed");
             }
+    }
+
+    [Theory]
+    [InlineData(2, 2, 3, 2)]
+    [InlineData(0, 3, 2, 2)]
+    [InlineData(5, 0, 3, 1)]
+    [InlineData(0, 0, 1, 1)]
+    [InlineData(7, 5, 1, 1)]
+    [InlineData(0, 0, 8, 6)]
+    public void Sending_only_the_texels_a_change_affects_leaves_the_frame_a_full_upload_would(int x, int y, int w, int h)
+    {
+        const int width = 8, height = 6;
+        byte[] before = Pattern(width, height, 0), after = (byte[])before.Clone();
+        byte[] changed = Pattern(width, height, 101);
+        for (int row = y; row < y + h; row++)
+            Array.Copy(changed, (row * width + x) * 4, after, (row * width + x) * 4, w * 4);
+
+        byte[] page = Framed(before, width, height);
+        RectInt box = WrappedFrame.Affected(new RectInt(x, y, w, h), width, height);
+        var sent = new byte[box.width * box.height * 4];
+        WrappedFrame.Copy(after, width, height, box, sent);
+        int frameWidth = width + 2 * WrappedFrame.Border;
+        for (int row = 0; row < box.height; row++)
+            Array.Copy(sent, row * box.width * 4, page, ((box.y + row) * frameWidth + box.x) * 4, box.width * 4);
+
+        Assert.Equal(Framed(after, width, height), page);
+        Assert.True(box.width * box.height < frameWidth * (height + 2) || w * h == width * height, "a small change sends less than the frame");
     }
 }

@@ -17,7 +17,7 @@ public abstract class OverlayFixture : HostFixture
         Restart(new RuntimeOptions
         {
             dataDirectory = o.dataDirectory, fixedDeltaTime = o.fixedDeltaTime, seed = o.seed, clockStart = o.clockStart,
-            utcOffsetHours = o.utcOffsetHours, identifier = o.identifier, assetsDirectory = AssetsDirectory,
+            utcOffsetHours = o.utcOffsetHours, identifier = o.identifier, settings = o.settings, assetsDirectory = AssetsDirectory,
         });
         overlays = HostOverlays.Start(app);
         Frames(1);

@@ -104,7 +104,7 @@ public sealed class HostBridgeTests : EngineFixture
     [Fact]
     public void Host_messages_reach_the_receiver_on_the_next_frame()
     {
-        var receiver = new GameObject(Engine.Settings.GetString(SettingKeys.HostReceiverObject)!).AddComponent<Receiver>();
+        var receiver = new GameObject(Bridge.receiverName).AddComponent<Receiver>();
         var delivered = new List<bool>();
 
         Bridge.PostMessage("Response", "103:1", delivered.Add);

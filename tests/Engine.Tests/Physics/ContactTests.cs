@@ -76,8 +76,8 @@ public sealed class ContactTests : PhysicsFixture
     public void Ignored_layer_pairs_pass_through_each_other_and_a_layer_change_takes_effect_at_once()
     {
         Table();
-        int coinLayer = LayerMask.NameToLayer("CoinObject");
-        Assert.Equal(PhysicsWorld.CoinObjectLayer, coinLayer);
+        const int coinLayer = 8;
+        LayerMask.Define(coinLayer, "Airborne");
         Engine.Physics.Physics.IgnoreLayerCollision(coinLayer, 0);
         Assert.True(Engine.Physics.Physics.GetIgnoreLayerCollision(0, coinLayer));
 
@@ -86,7 +86,7 @@ public sealed class ContactTests : PhysicsFixture
         Rigidbody airborne = Coin(new Vector3(1f, 0.5f, 0f), "Airborne");
         airborne.gameObject.layer = coinLayer;
         Seconds(1f);
-        Assert.True(airborne.position.Y < -1f, "a CoinObject piece falls through the Default table");
+        Assert.True(airborne.position.Y < -1f, "a piece on the ignored layer falls through the Default table");
         Assert.InRange(resting.position.Y, 0.03f, 0.05f);
 
         resting.gameObject.layer = coinLayer;
@@ -94,6 +94,27 @@ public sealed class ContactTests : PhysicsFixture
         Assert.Equal(["enter Table", "exit Table"], probe.heard);
         Seconds(0.5f);
         Assert.True(resting.position.Y < -0.5f);
+    }
+
+    [Fact]
+    public void A_scene_matrix_replaces_the_whole_matrix_and_ends_the_contacts_it_ignores_at_once()
+    {
+        const int airLayer = 9;
+        Table();
+        Rigidbody resting = Coin(new Vector3(0f, 0.04f, 0f), "Resting");
+        Probe probe = resting.gameObject.AddComponent<Probe>();
+        resting.gameObject.layer = airLayer;
+        Engine.Physics.Physics.IgnoreLayerCollision(3, 4);
+        Seconds(1f);
+        Assert.Equal(["enter Table"], probe.heard);
+
+        Engine.Physics.Physics.SetLayerCollisions(new LayerCollisionMatrix().Ignore(airLayer, 0));
+        Assert.True(Engine.Physics.Physics.GetIgnoreLayerCollision(0, airLayer));
+        Assert.False(Engine.Physics.Physics.GetIgnoreLayerCollision(3, 4), "the new matrix replaces the old one whole");
+        Frames(1);
+        Assert.Equal(["enter Table", "exit Table"], probe.heard);
+        Seconds(0.5f);
+        Assert.True(resting.position.Y < -0.5f, "the ignored pair passes through");
     }
 
     [Fact]

@@ -97,6 +97,33 @@ public sealed class RigidbodyTests : PhysicsFixture
         Assert.False(coin.IsSleeping());
     }
 
+    [Theory]
+    [InlineData("transform moved")]
+    [InlineData("parent moved")]
+    [InlineData("force")]
+    [InlineData("struck")]
+    public void A_sleeping_body_that_is_touched_wakes_and_answers_in_the_next_step(string touch)
+    {
+        Table();
+        var holder = new GameObject("Holder");
+        Rigidbody sleeper = Coin(new Vector3(0f, 0.04f, 0f), "Sleeper", holder.transform);
+        Seconds(3f);
+        Assert.True(sleeper.IsSleeping());
+
+        switch (touch)
+        {
+            case "transform moved": sleeper.transform.position = new Vector3(1f, 0.5f, 0f); break;
+            case "parent moved": holder.transform.position = new Vector3(1f, 0.5f, 0f); break;
+            case "force": sleeper.AddForce(new Vector3(0f, 600f, 0f)); break;
+            default: Coin(new Vector3(0f, 0.6f, 0f), "Striker").velocity = new Vector3(0f, -3f, 0f); break;
+        }
+        Frames(touch == "struck" ? 20 : 1);
+
+        Assert.False(sleeper.IsSleeping(), $"{touch}: the sleeper should be awake");
+        if (touch == "force") Assert.True(sleeper.velocity.Y > 5f, $"the force was not applied: {sleeper.velocity}");
+        else if (touch != "struck") Assert.InRange(sleeper.position.X, 0.99f, 1.01f);
+    }
+
     [Fact]
     public void Gravity_reaches_the_awake_bodies_only_and_a_sleeper_wakes_without_speed_stored_up()
     {

@@ -67,7 +67,7 @@ public class PromiseTests : EngineFixture
         // Thrown by a continuation with nothing after it.
         Promise.Resolved().Then(() => throw new InvalidOperationException("nobody listens"));
         // Thrown by a catch handler itself.
-        Promise.Rejected(new Exception("first")).Catch(_ => throw new InvalidOperationException("catch failed"));
+        Promise.Rejected(new InvalidOperationException("first")).Catch(_ => throw new InvalidOperationException("catch failed"));
         // Rejected and carried down a chain without a catch.
         var p = new Promise<int>();
         p.Then(v => _trace.Add("never")).Then(() => _trace.Add("never"));
@@ -85,7 +85,7 @@ public class PromiseTests : EngineFixture
     public void A_catch_attached_right_after_a_synchronous_failure_still_handles_it()
     {
         Exception? caught = null;
-        Promise.Rejected(new Exception("early")).Then(() => _trace.Add("skipped")).Catch(e => caught = e);
+        Promise.Rejected(new InvalidOperationException("early")).Then(() => _trace.Add("skipped")).Catch(e => caught = e);
         Frames(1);
         Assert.Equal("early", caught?.Message);
         Assert.Equal(0, ExceptionLogs("early"));
@@ -99,7 +99,7 @@ public class PromiseTests : EngineFixture
         p.Then(_ => calls++);
         p.Resolve("a");
         p.Resolve("b");
-        p.Reject(new Exception("late"));
+        p.Reject(new InvalidOperationException("late"));
 
         Assert.Equal("a", p.value);
         Assert.Equal(PromiseState.Resolved, p.state);
@@ -133,8 +133,8 @@ public class PromiseTests : EngineFixture
         var c = new Promise();
         var d = new Promise();
         Promise mixed = Promise.All(c, d, Promise<int>.Resolved(3));
-        d.Reject(new Exception("d failed"));
-        c.Reject(new Exception("c failed"));
+        d.Reject(new InvalidOperationException("d failed"));
+        c.Reject(new InvalidOperationException("c failed"));
         Assert.Equal("d failed", mixed.error?.Message);
     }
 }

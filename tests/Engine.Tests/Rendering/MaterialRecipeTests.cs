@@ -13,6 +13,13 @@ public class MaterialRecipeTests : EngineFixture
     private MaterialRecipeTests(string assets) : base(new RuntimeOptions { assetsDirectory = assets, fixedDeltaTime = Frame, seed = 1, dataDirectory = Path.Combine(assets, "data") })
     {
         _assets = assets;
+        // A member of the recipe's own kind, as a game registers one: it renames the material.
+        MaterialProperties.Register("stamp", static (m, v) =>
+        {
+            if (v.ValueKind != System.Text.Json.JsonValueKind.String) return false;
+            m.name = v.GetString()!;
+            return true;
+        });
     }
 
     private static string NewAssetsDir()
@@ -65,7 +72,7 @@ public class MaterialRecipeTests : EngineFixture
     [InlineData("""{ "metallic": "yes" }""", "metallic")]
     [InlineData("""{ "reeds": 4.5 }""", "reeds")]
     [InlineData("""{ "colour": "#FFFFFF" }""", "colour")]
-    [InlineData("""{ "coinFace": { "text": 5 } }""", "text")]
+    [InlineData("""{ "stamp": 5 }""", "stamp")]
     public void A_bad_value_is_logged_and_left_at_its_default(string json, string property)
     {
         Write("bad", json);
@@ -90,16 +97,13 @@ public class MaterialRecipeTests : EngineFixture
     }
 
     [Fact]
-    public void A_coin_face_recipe_paints_an_opaque_face_texture()
+    public void A_registered_member_is_read_by_its_reader_and_an_unregistered_one_warns()
     {
-        Write("coin10", """{ "coinFace": { "text": "10", "face": "#F5B82E", "rim": "#C88A12", "ink": "#9A6408", "size": 128 } }""");
+        Write("stamped", """{ "stamp": "pressed", "glossiness": 0.5 }""");
+        Write("unknown", """{ "engraving": "x" }""");
 
-        Texture2D? tex = Resources.Load<Material>("3D/Materials/coin10")?.mainTexture;
-
-        Assert.NotNull(tex);
-        Assert.Equal(128, tex.width);
-        for (int y = 0; y < tex.height; y += 7)
-            for (int x = 0; x < tex.width; x += 7)
-                Assert.Equal(1f, tex.GetPixel(x, y).a);
+        Assert.Equal("pressed", Resources.Load<Material>("3D/Materials/stamped")?.name);
+        Assert.NotNull(Resources.Load<Material>("3D/Materials/unknown"));
+        Assert.Contains(logs, l => l.type == LogType.Warning && l.text.Contains("unknown property \"engraving\""));
     }
 }

@@ -14,7 +14,7 @@ public class PieceTemplateTests : TemplateFixture
         Write("Audio/clink", """{ "layers": [ { "freq": 3000, "length": 0.1 } ] }""");
         Write("3D/Coin", """
             { "kind": "template", "name": "Coin", "components": [
-              { "type": "MeshRenderer", "mesh": "Coin", "sides": 16, "size": [1, 0.1, 1], "sortingOrder": 2, "sharedMaterial": "3D/Materials/gold" },
+              { "type": "MeshRenderer", "mesh": "Cylinder", "sides": 16, "size": [1, 0.1, 1], "sortingOrder": 2, "sharedMaterial": "3D/Materials/gold" },
               { "type": "AudioSource", "clip": "Audio/clink", "playOnAwake": false, "volume": 0.5 },
               { "type": "Light", "intensity": 0.5 } ] }
             """);
@@ -22,7 +22,7 @@ public class PieceTemplateTests : TemplateFixture
         GameObject coin = GameObject.Instantiate(Resources.Load<GameObject>("3D/Coin")!);
 
         MeshRenderer r = coin.GetComponent<MeshRenderer>()!;
-        Assert.Equal(MeshKind.Coin, r.mesh);
+        Assert.Equal(MeshKind.Cylinder, r.mesh);
         Assert.Equal(16, r.sides);
         Assert.Equal(new Vector3(1, 0.1f, 1), r.size);
         Assert.Same(Resources.Load<Material>("3D/Materials/gold"), r.sharedMaterial);

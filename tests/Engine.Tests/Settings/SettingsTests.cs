@@ -13,39 +13,50 @@ public class SettingsTests : EngineFixture
         }
         """;
 
-    private readonly string _assets;
+    private static readonly string[] ShippedOnly = ["prefs.key", "prefs.iv", "tables.passPhrase"];
+
+    private readonly SettingsTable _defaults = SettingsTable.Parse(System.Text.Encoding.UTF8.GetBytes(ShippedFixture), out _, ShippedOnly)!;
     private readonly string _userFile;
     private readonly string _extraFile;
 
     public SettingsTests()
     {
-        _assets = Path.Combine(dataDir, "assets");
-        Directory.CreateDirectory(_assets);
-        File.WriteAllText(Path.Combine(_assets, "settings.json"), ShippedFixture);
         _userFile = Path.Combine(dataDir, "settings.json");
         _extraFile = Path.Combine(dataDir, "extra.json");
     }
 
     private SettingsTable Load(params (string key, string value)[] commandLine) =>
-        Engine.Settings.Load(_assets, dataDir, File.Exists(_extraFile) ? _extraFile : null,
+        Engine.Settings.Load(_defaults, dataDir, File.Exists(_extraFile) ? _extraFile : null,
             commandLine.Select(c => KeyValuePair.Create(c.key, c.value)));
 
     private int Warnings(string fragment) => logs.Count(l => l.type == LogType.Warning && l.text.Contains(fragment));
 
     [Fact]
-    public void A_runtime_without_set_up_reads_the_shipped_defaults()
+    public void A_runtime_without_settings_has_no_keys_and_one_given_defaults_reads_them()
     {
-        Assert.Equal(540, Engine.Settings.GetInt(SettingKeys.WindowWidth));
-        Assert.Equal(960, Engine.Settings.GetInt(SettingKeys.WindowHeight));
-        Assert.Equal("", Engine.Settings.GetString(SettingKeys.Language));
-        Assert.Equal(5f, Engine.Settings.GetFloat(SettingKeys.HostVideoSeconds));
-        Assert.True(Engine.Settings.GetBool(SettingKeys.LinksAllowOpen));
-        Assert.Equal(SettingKeys.LocalTimeService, Engine.Settings.GetString(SettingKeys.TimeServiceUrl));
-        Assert.Equal("Xq7LpR2vNc8TbW4hKz9JdF3mYs6GaE1u", Engine.Settings.GetString(SettingKeys.PrefsKey));
-        Assert.Equal("Tn3sKw8VbQ2xLr5Hp9JcMg==", Engine.Settings.GetString(SettingKeys.PrefsIv));
-        Assert.Equal("quorvent", Engine.Settings.GetString(SettingKeys.TablesPassPhrase));
-        Assert.Contains(SettingKeys.HostReceiverObject, Engine.Settings.keys);
-        Assert.DoesNotContain(logs, l => l.type != LogType.Log);
+        Assert.Empty(Engine.Settings.keys);
+        Assert.Null(Engine.Settings.GetString("window.width"));
+
+        using Runtime own = Runtime.Create(new RuntimeOptions { dataDirectory = dataDir, settings = Load() });
+        Assert.Equal(540, Engine.Settings.GetInt("window.width"));
+        Assert.Equal("", Engine.Settings.GetString("language"));
+        Assert.True(Engine.Settings.GetBool("links.allowOpen"));
+        Assert.Equal("K", Engine.Settings.GetString("prefs.key"));
+        Assert.Equal(1, logs.Count(l => l.type == LogType.Error));
+    }
+
+    [Fact]
+    public void Defaults_of_several_owners_combine_in_order_and_a_key_declared_twice_keeps_the_first()
+    {
+        SettingsTable shell = SettingsTable.Parse("""{ "window.width": 540, "language": "" }"""u8.ToArray(), out _)!;
+        SettingsTable game = SettingsTable.Parse("""{ "prefs.key": "K", "language": "zh" }"""u8.ToArray(), out _, "prefs.key")!;
+
+        SettingsTable all = SettingsTable.Combine(shell, game);
+
+        Assert.Equal(["window.width", "language", "prefs.key"], all.keys);
+        Assert.Equal("", all.GetString("language"));
+        Assert.False(all.Set("prefs.key", "x", "test"));
+        Assert.Single(logs, l => l.type == LogType.Error && l.text.Contains("\"language\" is declared twice"));
     }
 
     [Fact]
@@ -104,32 +115,41 @@ public class SettingsTests : EngineFixture
     }
 
     [Theory]
-    [InlineData("shipped", "{ \"window.width\": 700, ")]
-    [InlineData("shipped", "[540]")]
-    [InlineData("shipped", "{ \"window.width\": { \"px\": 700 } }")]
+    [InlineData("{ \"window.width\": 700, ")]
+    [InlineData("[540]")]
+    [InlineData("{ \"window.width\": { \"px\": 700 } }")]
+    public void Malformed_defaults_give_no_table_and_the_reason(string content)
+    {
+        Assert.Null(SettingsTable.Parse(System.Text.Encoding.UTF8.GetBytes(content), out string? problem));
+        Assert.False(string.IsNullOrEmpty(problem));
+    }
+
+    [Fact]
+    public void Defaults_that_are_not_built_in_are_an_error_and_give_no_keys()
+    {
+        SettingsTable none = SettingsTable.FromResource(typeof(SettingsTests).Assembly, "Nowhere.settings.json");
+        Assert.Empty(none.keys);
+        Assert.Single(logs, l => l.type == LogType.Error && l.text.Contains("Nowhere.settings.json"));
+    }
+
+    [Theory]
     [InlineData("user", "{ \"window.width\": 700 ")]
     [InlineData("user", "\"text\"")]
     [InlineData("extra", "garbage")]
     public void A_malformed_file_leaves_the_defaults_with_a_warning_naming_it(string which, string content)
     {
-        string file = which switch
-        {
-            "shipped" => Path.Combine(_assets, "settings.json"),
-            "user" => _userFile,
-            _ => _extraFile,
-        };
+        string file = which == "user" ? _userFile : _extraFile;
         File.WriteAllText(file, content);
         SettingsTable s = Load();
         Assert.Equal(540, s.GetInt("window.width"));
         Assert.Equal(1, Warnings(file + " is malformed"));
-        // A broken shipped file falls back to the built-in copy, which still has every key.
-        if (which == "shipped") Assert.True(s.Has(SettingKeys.HostReceiverObject));
+        Assert.Equal(_defaults.keys, s.keys);
     }
 
     [Fact]
     public void A_missing_extra_file_warns_and_a_missing_user_file_is_normal()
     {
-        SettingsTable s = Engine.Settings.Load(_assets, dataDir, Path.Combine(dataDir, "absent.json"));
+        SettingsTable s = Engine.Settings.Load(_defaults, dataDir, Path.Combine(dataDir, "absent.json"));
         Assert.Equal(540, s.GetInt("window.width"));
         Assert.Equal(1, Warnings("absent.json"));
         Assert.Single(logs);
@@ -138,19 +158,23 @@ public class SettingsTests : EngineFixture
     [Fact]
     public void Lookups_of_unknown_keys_or_kinds_log_and_give_the_fallback()
     {
+        using Runtime own = Runtime.Create(new RuntimeOptions { dataDirectory = dataDir, settings = Load() });
         Assert.Null(Engine.Settings.GetString("no.such"));
         Assert.Equal(7, Engine.Settings.GetInt("no.such", 7));
-        Assert.Equal(3, Engine.Settings.GetInt(SettingKeys.LinksTerms, 3));
-        Assert.True(Engine.Settings.GetBool(SettingKeys.WindowWidth, true));
+        Assert.Equal(3, Engine.Settings.GetInt("language", 3));
+        Assert.True(Engine.Settings.GetBool("window.width", true));
         Assert.Equal(4, logs.Count(l => l.type == LogType.Error));
     }
 
     [Fact]
     public void A_value_set_while_running_belongs_to_that_runtime_only()
     {
-        Assert.True(Engine.Settings.Set(SettingKeys.TimeServiceUrl, "http://127.0.0.1:5123/time"));
-        Assert.Equal("http://127.0.0.1:5123/time", Engine.Settings.GetString(SettingKeys.TimeServiceUrl));
-        using Runtime next = Runtime.Create(new RuntimeOptions { dataDirectory = dataDir });
-        Assert.Equal(SettingKeys.LocalTimeService, Engine.Settings.GetString(SettingKeys.TimeServiceUrl));
+        using (Runtime.Create(new RuntimeOptions { dataDirectory = dataDir, settings = Load() }))
+        {
+            Assert.True(Engine.Settings.Set("language", "fr"));
+            Assert.Equal("fr", Engine.Settings.GetString("language"));
+        }
+        using Runtime next = Runtime.Create(new RuntimeOptions { dataDirectory = dataDir, settings = Load() });
+        Assert.Equal("", Engine.Settings.GetString("language"));
     }
 }

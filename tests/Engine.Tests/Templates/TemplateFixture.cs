@@ -13,7 +13,7 @@ public abstract class TemplateFixture : EngineFixture
         Directory.CreateDirectory(assets);
         own = Runtime.Create(new RuntimeOptions { dataDirectory = dataDir, assetsDirectory = assets, fixedDeltaTime = Frame, seed = 1 });
         TemplateRegistry.Register<Gauge>("Gauge");
-        TemplateRegistry.RegisterConverter<Badge>((e, _) => e.ValueKind == JsonValueKind.String && e.GetString()!.StartsWith("badge:") ? new Badge(e.GetString()![6..]) : null);
+        TemplateRegistry.RegisterConverter<Badge>((e, _) => e.ValueKind == JsonValueKind.String && e.GetString()!.StartsWith("badge:", StringComparison.Ordinal) ? new Badge(e.GetString()![6..]) : null);
     }
 
     protected string assets { get; }

@@ -194,7 +194,7 @@ public class TemplateLoadTests : TemplateFixture
         var problems = Engine.Templates.TemplateValidator.Validate("UI/Broken");
         Assert.Equal(BrokenProblems.Length, problems.Count);
         foreach ((string where, string message) in BrokenProblems)
-            Assert.Contains(problems, p => p.template == "UI/Broken" && p.where == where && p.message.StartsWith(message));
+            Assert.Contains(problems, p => p.template == "UI/Broken" && p.where == where && p.message.StartsWith(message, StringComparison.Ordinal));
         Assert.Empty(Errors);
     }
 

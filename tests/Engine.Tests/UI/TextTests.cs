@@ -28,10 +28,10 @@ public sealed class TextTests : UIFixture
     }
 
     [Theory]
-    [InlineData("Fonts/bokr75w", "コインを集めよう")]
-    [InlineData("Fonts/bokr75w", "每日奖励")]
-    [InlineData("Fonts/NotoSansHans-Bold", "幸运转盘")]
-    [InlineData("Fonts/NotoSansHans-Bold", "ラッキー")]
+    [InlineData(SansFont, "コインを集めよう")]
+    [InlineData(SansFont, "每日奖励")]
+    [InlineData(CjkFont, "幸运转盘")]
+    [InlineData(CjkFont, "ラッキー")]
     public void Japanese_and_Chinese_labels_draw_real_glyphs_not_boxes(string fontPath, string label)
     {
         Text t = NewText(label);
@@ -114,7 +114,7 @@ public sealed class TextTests : UIFixture
         Assert.Equal(size, t.appliedFontSize);
         t.resizeTextForBestFit = false;
         Assert.Equal(size + 1, t.appliedFontSize);
-        Assert.Same(Resources.Load<Font>("Fonts/bokr75w"), t.activeFont);
+        Assert.Same(Resources.Load<Font>(SansFont), t.activeFont);
     }
 
     [Fact]
@@ -205,7 +205,7 @@ public sealed class TextTests : UIFixture
     public void Chinese_and_Japanese_lines_break_only_where_their_scripts_allow(string text, float widthInEm, string lines)
     {
         Text t = NewText(text, size: 40, width: widthInEm * 40f);
-        t.font = Resources.Load<Font>("Fonts/NotoSansHans-Bold");
+        t.font = Resources.Load<Font>(CjkFont);
         string shown = string.Join('/', t.glyphs.GroupBy(g => g.lineIndex).Select(l => string.Concat(l.Select(g => char.ConvertFromUtf32(g.codepoint)))));
         Assert.Equal(lines, shown);
     }

@@ -3,7 +3,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-/// <summary>A headless runtime that reads the repository's assets, with helpers to build small canvases.</summary>
+/// <summary>A headless runtime that reads the engine tests' own assets, with helpers to build small canvases.</summary>
 public abstract class UIFixture : EngineFixture
 {
     protected UIFixture(int width = 540, int height = 960)
@@ -11,21 +11,20 @@ public abstract class UIFixture : EngineFixture
     {
     }
 
-    /// <summary>The repository's assets folder, found above the test binaries.</summary>
-    public static string AssetsDirectory
-    {
-        get
-        {
-            for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
-                if (File.Exists(Path.Combine(d.FullName, "Shovara.slnx"))) return Path.Combine(d.FullName, "assets");
-            throw new DirectoryNotFoundException("The repository root (Shovara.slnx) is not above the test binaries.");
-        }
-    }
+    /// <summary>The engine tests' own small resources root, copied next to the test binaries; none of the game's assets.</summary>
+    public static string AssetsDirectory => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>The fixture's Latin font, which texts without a font fall back to.</summary>
+    public const string SansFont = "Fonts/Sans";
+
+    /// <summary>The fixture's CJK-first font.</summary>
+    public const string CjkFont = "Fonts/Cjk";
 
     private static RuntimeOptions Options(int width, int height) => new()
     {
         dataDirectory = Path.Combine(Path.GetTempPath(), "shovara-tests", Guid.NewGuid().ToString("N")),
         assetsDirectory = AssetsDirectory,
+        defaultFont = SansFont,
         fixedDeltaTime = Frame,
         seed = 1,
         screenWidth = width,

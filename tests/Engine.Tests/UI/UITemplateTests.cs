@@ -12,7 +12,7 @@ public sealed class UITemplateTests : UIFixture
     public UITemplateTests()
     {
         _root = Path.Combine(dataDir, "assets");
-        foreach (string rel in new[] { "UI/Atlas/Common.json", "Fonts/bokr75w.json" })
+        foreach (string rel in new[] { "UI/Atlas/Common.json", "Fonts/Sans.json" })
         {
             string to = Path.Combine(_root, rel);
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
@@ -46,7 +46,7 @@ public sealed class UITemplateTests : UIFixture
               "components": [ { "type": "Image", "sprite": "UI/Atlas/Common/panel", "imageType": "Sliced" } ],
               "children": [
                 { "name": "Title", "rect": { "anchoredPosition": [0, 200], "sizeDelta": [600, 100] },
-                  "components": [ { "type": "Text", "text": "<color=#FFC93C>Lucky</color> Wheel", "font": "Fonts/bokr75w", "fontSize": 64, "alignment": "MiddleCenter" } ] },
+                  "components": [ { "type": "Text", "text": "<color=#FFC93C>Lucky</color> Wheel", "font": "Fonts/Sans", "fontSize": 64, "alignment": "MiddleCenter" } ] },
                 { "name": "Ok", "rect": { "anchoredPosition": [0, -200], "sizeDelta": [300, 120] },
                   "components": [ { "type": "Image", "sprite": "UI/Atlas/Common/btn_green" }, { "type": "Button" } ] },
                 { "name": "List", "rect": { "sizeDelta": [600, 200] },
@@ -63,7 +63,7 @@ public sealed class UITemplateTests : UIFixture
     {
         Write("UI/TestDialog", Dialog);
 
-        Assert.Equal(new string[0], TemplateValidator.ValidateAll(_root).Select(p => p.ToString()));
+        Assert.Equal([], TemplateValidator.ValidateAll(_root).Select(p => p.ToString()));
         GameObject view = GameObject.Instantiate(Resources.Load<GameObject>("UI/TestDialog")!);
         UIDrawList list = UISystem.current.BuildDrawList();
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 
 namespace Engine.Tests.Web;
 
@@ -26,7 +27,7 @@ public class WebRequestTests : EngineFixture
         Assert.Equal(httpError, r.isHttpError);
         Assert.False(r.isNetworkError);
         Assert.Equal(body, r.text);
-        if (httpError) Assert.Contains(code.ToString(), r.error);
+        if (httpError) Assert.Contains(code.ToString(CultureInfo.InvariantCulture), r.error);
         else Assert.Null(r.error);
     }
 

@@ -116,7 +116,7 @@ public sealed class AudioMgrTests : GameFixture
         var vibrator = new HostObject("android.os.Vibrator").Method("vibrate", [HostArgKind.Long], a => buzzes.Add(a.Long(0)));
         var activity = new HostObject("Activity").Method("getSystemService", [HostArgKind.String], a => a.String(0) == "vibrator" ? HostResult.Of(vibrator) : HostResult.None);
         audio.Vibrate(40);
-        Assert.Contains(errors, e => e.StartsWith("Vibration: no vibrator: class not found"));
+        Assert.Contains(errors, e => e.StartsWith("Vibration: no vibrator: class not found", StringComparison.Ordinal));
 
         Engine.Host.Host.Register(Engine.Host.Host.PlayerClassName, new HostObject("Player").Field(Engine.Host.Host.CurrentActivityField, () => HostResult.Of(activity)));
         audio.Vibrate(40);

@@ -80,8 +80,8 @@ public sealed class SmallDialogTests : GameFixture
         Click(dialog, "Panel/Links/link_contact");
         string[] opened = logs.Select(l => l.text).Where(t => t.StartsWith("OpenURL", StringComparison.Ordinal)).ToArray();
         Assert.Equal(3, opened.Length);
-        Assert.EndsWith(Settings.GetString(SettingKeys.LinksTerms)!, opened[0], StringComparison.Ordinal);
-        Assert.EndsWith(Settings.GetString(SettingKeys.LinksPrivacy)!, opened[1], StringComparison.Ordinal);
+        Assert.EndsWith(Settings.GetString(GameSettings.LinksTerms)!, opened[0], StringComparison.Ordinal);
+        Assert.EndsWith(Settings.GetString(GameSettings.LinksPrivacy)!, opened[1], StringComparison.Ordinal);
         Assert.EndsWith(Utils.StorePage(), opened[2], StringComparison.Ordinal);
 
         Click(dialog, "Panel/List/How/Button");

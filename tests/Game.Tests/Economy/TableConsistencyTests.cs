@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Game.Tests.Host;
 using Shovara.ABTest;
@@ -200,7 +201,7 @@ public sealed class TableConsistencyTests : GameFixture
             string template = Repo.Path("assets", "Template", f.Formation + ".txt");
             Assert.True(File.Exists(template), template);
             string[] fields = File.ReadAllText(template).Trim().Split(',');
-            int y = int.Parse(fields[3]), x = int.Parse(fields[4]);
+            int y = int.Parse(fields[3], CultureInfo.InvariantCulture), x = int.Parse(fields[4], CultureInfo.InvariantCulture);
             Assert.Equal(5 + y * x, fields.Length);
             Assert.True(fields[1] is "0" or "1" or "2" && fields[2] is "True" or "False", template);
             Assert.True(fields.Skip(5).Count(c => c != "0") >= f.Numbers.Sum(), $"formation {f.key} has more stacks than {f.Formation} has cells");

@@ -1,6 +1,6 @@
 namespace Game.Tests.Framework;
 
-/// <summary>The store key, IV and table pass phrase come from the shipped settings file.</summary>
+/// <summary>The store key, IV and table pass phrase come from the game's shipped settings.</summary>
 public sealed class BuildSettingsTests : IDisposable
 {
     private readonly string assets = TempAssets.Create();
@@ -20,12 +20,12 @@ public sealed class BuildSettingsTests : IDisposable
 
     private Runtime Start(string key, string iv, string passPhrase)
     {
-        string shipped = File.ReadAllText(Repo.Path("assets", Settings.FileName))
+        string shipped = File.ReadAllText(Repo.Path("src", "Game", Settings.FileName))
             .Replace(CommonPrefsMgr.DefaultKey, key)
             .Replace(CommonPrefsMgr.DefaultIV, iv)
             .Replace($"\"{TableScrambler.DefaultPassPhrase}\"", $"\"{passPhrase}\"");
-        File.WriteAllText(Path.Combine(assets, Settings.FileName), shipped);
-        return Runtime.Create(new RuntimeOptions { dataDirectory = Path.Combine(assets, "data"), assetsDirectory = assets, settings = Settings.Load(assets, Path.Combine(assets, "data")) });
+        SettingsTable defaults = SettingsTable.Parse(System.Text.Encoding.UTF8.GetBytes(shipped), out _, GameSettings.ShippedOnly)!;
+        return Runtime.Create(new RuntimeOptions { dataDirectory = Path.Combine(assets, "data"), assetsDirectory = assets, settings = Settings.Load(defaults, Path.Combine(assets, "data")) });
     }
 
     [Fact]
@@ -36,7 +36,7 @@ public sealed class BuildSettingsTests : IDisposable
         Assert.Equal("12345", CommonPrefsMgr.Instance.Decrypt(CommonPrefsMgr.Instance.Encrypt("12345")));
         Assert.Equal("zz", TableScrambler.passPhrase);
         Assert.Equal("[1]", TableScrambler.Unscramble(TableScrambler.ScrambleForFile("[1]")!));
-        Assert.DoesNotContain(errors, e => e.StartsWith("CommonPrefsMgr"));
+        Assert.DoesNotContain(errors, e => e.StartsWith("CommonPrefsMgr", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -44,7 +44,7 @@ public sealed class BuildSettingsTests : IDisposable
     {
         using Runtime rt = Start("short", "AAAA", TableScrambler.DefaultPassPhrase);
         Assert.Equal("CL/5mvlxO+x3KnG3pLUz9A==", CommonPrefsMgr.Instance.Encrypt("12345"));
-        Assert.Equal(2, errors.Count(e => e.StartsWith("CommonPrefsMgr: setting")));
+        Assert.Equal(2, errors.Count(e => e.StartsWith("CommonPrefsMgr: setting", StringComparison.Ordinal)));
     }
 
     public void Dispose()
@@ -52,5 +52,19 @@ public sealed class BuildSettingsTests : IDisposable
         Log.messageReceived -= OnLog;
         Singletons.ResetAll();
         TempAssets.Delete(assets);
+    }
+
+    [Fact]
+    public void The_shipped_defaults_hold_every_key_with_its_value_and_keep_the_secrets_from_overrides()
+    {
+        SettingsTable s = Settings.Load(GameFixture.GameAndHostSettings(), Path.Combine(assets, "data"), commandLine: [new("prefs.key", "x"), new("host.videoSeconds", "7")]);
+
+        Assert.Equal(("com.shovara.game", ".bridge.HostBridge", "PlatformToGame"), (s.GetString(GameSettings.HostPackage), s.GetString(GameSettings.HostBridgeClassPath), s.GetString(GameSettings.HostReceiverObject)));
+        Assert.Equal((15, 10, 10), (s.GetInt(GameSettings.HostVideoTimeout), s.GetInt(GameSettings.HostUserInfoTimeout), s.GetInt(GameSettings.HostDrawTimeout)));
+        Assert.Equal(GameSettings.LocalTimeService, s.GetString(GameSettings.TimeServiceUrl));
+        Assert.Equal("https://store.shovara.example/apps/{0}", s.GetString(GameSettings.LinksStore));
+        Assert.Equal(("Xq7LpR2vNc8TbW4hKz9JdF3mYs6GaE1u", "Tn3sKw8VbQ2xLr5Hp9JcMg==", "quorvent"), (s.GetString(GameSettings.PrefsKey), s.GetString(GameSettings.PrefsIv), s.GetString(GameSettings.TablesPassPhrase)));
+        Assert.Equal((7f, 500), (s.GetFloat(DesktopHost.HostSettings.VideoSeconds), s.GetInt(DesktopHost.HostSettings.CashPoolCents)));
+        Assert.Empty(errors);
     }
 }

@@ -53,7 +53,7 @@ public sealed class ClockTests : GameFixture
         Frames(120);
         // The first late step finds only a third of a second left.
         Assert.Equal(["step 3", "step 0.33"], calls.Take(2));
-        Assert.Single(calls, c => c.StartsWith("done"));
+        Assert.Single(calls, c => c.StartsWith("done", StringComparison.Ordinal));
         float doneAt = float.Parse(calls[^1]["done at ".Length..], System.Globalization.CultureInfo.InvariantCulture);
         // Counting game seconds would end at 4.67 s of real time.
         Assert.InRange(doneAt, 3f, 4f);

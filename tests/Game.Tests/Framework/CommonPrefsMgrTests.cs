@@ -162,7 +162,7 @@ public sealed class CommonPrefsMgrTests : GameFixture
         Prefs.SaveRecord();
 
         Singletons.ResetAll();
-        using Runtime next = Runtime.Create(new RuntimeOptions { dataDirectory = dataDir, assetsDirectory = Repo.Path("assets"), fixedDeltaTime = Frame });
+        using Runtime next = Runtime.Create(new RuntimeOptions { dataDirectory = dataDir, assetsDirectory = Repo.Path("assets"), fixedDeltaTime = Frame, settings = GameSettings.Defaults() });
         Assert.Equal((12, "device-1", 1700000000000L, "user-9", false, 42), (Prefs.VersionCodeForFirstInstall, Prefs.DeviceUniqueIdentifier, Prefs.FirstRunLocalTimestamp, Prefs.LotteryServiceUserId, Prefs.DemoA, Prefs.GetDemoB(3)));
     }
 }

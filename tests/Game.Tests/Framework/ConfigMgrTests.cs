@@ -58,7 +58,7 @@ public sealed class ConfigMgrTests : GameFixture
 
         Assert.Null(Cfg.LoadConfig<ProbeCfg>(Probe, ProbeCfg.File("""[{"key":1,"name":""")));
         Assert.Null(Cfg.DecryptJsonMapperToObject<ProbeCfg>(ProbeCfg.File("{}")));
-        Assert.Equal(2, errors.Count(e => e.StartsWith("ProbeCfg.json: ")));
+        Assert.Equal(2, errors.Count(e => e.StartsWith("ProbeCfg.json: ", StringComparison.Ordinal)));
     }
 
     [Fact]

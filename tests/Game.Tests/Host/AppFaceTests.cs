@@ -62,11 +62,11 @@ public sealed class AppFaceTests : GameFixture
     public void The_default_face_finds_its_host_by_the_application_identifier()
     {
         host.versionCode = 7;
-        host.Register(Application.identifier + Settings.GetString(SettingKeys.HostBridgeClassPath));
+        host.Register(Application.identifier + Settings.GetString(GameSettings.HostBridgeClassPath));
         Assert.Equal(7, AppFace.Instance.GetVersionCode());
         Assert.Contains("获取版本号：7", logs.Select(l => l.text));
 
-        Settings.Set(SettingKeys.HostPackage, "com.elsewhere");
+        Settings.Set(GameSettings.HostPackage, "com.elsewhere");
         Assert.Equal(0, GameToPlatform.GetVersionCode());
     }
 

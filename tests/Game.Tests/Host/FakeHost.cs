@@ -20,7 +20,7 @@ internal sealed class FakeHost
     public HashSet<string> failing { get; } = new();
 
     public static string BridgeClassName =>
-        Settings.GetString(SettingKeys.HostPackage) + Settings.GetString(SettingKeys.HostBridgeClassPath);
+        Settings.GetString(GameSettings.HostPackage) + Settings.GetString(GameSettings.HostBridgeClassPath);
 
     /// <summary>Registers the bridge under <paramref name="className"/> (the configured bridge class by default).</summary>
     public FakeHost Register(string? className = null)

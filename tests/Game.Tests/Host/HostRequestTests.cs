@@ -132,13 +132,13 @@ public sealed class HostRequestTests : GameFixture
         {
             case "video":
                 Assert.True(GameToPlatform.WatchVideo(w => got.Add("watched " + w)));
-                return ("WatchVideoBridge", SettingKeys.HostVideoTimeout, "103:1", "watched False");
+                return ("WatchVideoBridge", GameSettings.HostVideoTimeout, "103:1", "watched False");
             case "user info":
                 GameToPlatform.GetUserInfo((ok, p, c, cur) => got.Add($"{ok} {p} {c} {cur}"));
-                return ("GetUserInfo", SettingKeys.HostUserInfoTimeout, """104:{"cash":1,"point":2,"currency":"$"}""", "False 0 0 ");
+                return ("GetUserInfo", GameSettings.HostUserInfoTimeout, """104:{"cash":1,"point":2,"currency":"$"}""", "False 0 0 ");
             default:
                 GameToPlatform.LaunchEvent([9], json => got.Add("draw [" + json + "]"));
-                return ("LaunchEvent", SettingKeys.HostDrawTimeout, """105:{"errorCode":0}""", "draw []");
+                return ("LaunchEvent", GameSettings.HostDrawTimeout, """105:{"errorCode":0}""", "draw []");
         }
     }
 

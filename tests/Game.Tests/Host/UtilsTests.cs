@@ -162,22 +162,22 @@ public sealed class UtilsTests : GameFixture
     [Fact]
     public void The_store_page_carries_the_package_name_as_one_escaped_part()
     {
-        Settings.Set(SettingKeys.LinksStore, "https://store.example/apps/{0}?ref=game");
-        Settings.Set(SettingKeys.HostPackage, "com.shovara.game");
+        Settings.Set(GameSettings.LinksStore, "https://store.example/apps/{0}?ref=game");
+        Settings.Set(GameSettings.HostPackage, "com.shovara.game");
         Assert.Equal("https://store.example/apps/com.shovara.game?ref=game", Utils.StorePage());
 
-        Settings.Set(SettingKeys.HostPackage, "x/../../evil?y=1#z");
+        Settings.Set(GameSettings.HostPackage, "x/../../evil?y=1#z");
         Assert.Equal("https://store.example/apps/x%2F..%2F..%2Fevil%3Fy%3D1%23z?ref=game", Utils.StorePage());
     }
 
     [Fact]
     public void Page_links_go_through_the_open_link_call_and_refuse_other_schemes()
     {
-        Settings.Set(SettingKeys.LinksTerms, "file:///etc/passwd");
+        Settings.Set(GameSettings.LinksTerms, "file:///etc/passwd");
         Utils.TermsOfUse();
         Assert.Contains(logs, l => l.text == "OpenURL refused (only http and https addresses open): file:///etc/passwd");
 
-        Settings.Set(SettingKeys.LinksPrivacy, "https://shovara.example/privacy");
+        Settings.Set(GameSettings.LinksPrivacy, "https://shovara.example/privacy");
         Utils.PricacyPolicy();
         Utils.GotoRate();
         Assert.Contains(logs, l => l.text == "OpenURL (no platform to open it): https://shovara.example/privacy");

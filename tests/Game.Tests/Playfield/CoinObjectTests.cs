@@ -21,6 +21,15 @@ public sealed class CoinObjectTests : PlayfieldFixture
     }
 
     [Fact]
+    public void The_table_names_the_air_layer_and_building_it_sets_its_own_collision_matrix()
+    {
+        Physics.IgnoreLayerCollision(TableLayers.CoinObject, 0);
+        MainScene.Build();
+        Assert.Equal(TableLayers.CoinObject, LayerMask.NameToLayer("CoinObject"));
+        Assert.False(Physics.GetIgnoreLayerCollision(TableLayers.CoinObject, 0), "a piece in the air must still strike the table");
+    }
+
+    [Fact]
     public void A_landing_grounds_the_piece_moves_it_to_the_ground_layer_and_registers_it_once()
     {
         Slab();

@@ -16,6 +16,7 @@ public sealed class PieceTemplateTests : PlayfieldFixture
             Collider? shape = coin.GetComponentInChildren<Collider>();
             MeshRenderer? look = coin.GetComponentInChildren<MeshRenderer>();
             Assert.True(shape is not null && look?.sharedMaterial is not null, g.path);
+            Assert.True(MeshLibrary.IsRegistered(look.mesh), $"{g.path}: no mesh \"{look.mesh}\"");
             Assert.InRange(coin.Body.mass, 5f, 30f);
             Assert.Equal(g.type is 1 or 3 ? "MyCoin" : "Fruits", coin.tag);
             // Coins sit 0.5 apart in the bonus waterfall.

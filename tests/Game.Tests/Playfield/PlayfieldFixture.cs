@@ -44,8 +44,10 @@ public abstract class PlayfieldFixture : GameFixture
 
     protected static string GoodsPath(int goodsId) => Goods().First(g => g.key == goodsId).path;
 
+    private static readonly System.Text.Json.JsonSerializerOptions RowFields = new() { IncludeFields = true };
+
     protected static GoodsRow[] Goods() =>
-        System.Text.Json.JsonSerializer.Deserialize<GoodsRow[]>(File.ReadAllText(Repo.Path("tables/GoodsCfg.json")), new System.Text.Json.JsonSerializerOptions { IncludeFields = true })!;
+        System.Text.Json.JsonSerializer.Deserialize<GoodsRow[]>(File.ReadAllText(Repo.Path("tables/GoodsCfg.json")), RowFields)!;
 
     protected void Seconds(float s) => Frames((int)MathF.Round(s * 60f));
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.UI;
 using Game.UI;
 using Shovara;
@@ -28,7 +29,7 @@ public sealed class RewardDialogTests : RewardFixture
         record.DailySignCurrent = day;
         RewardDialog dialog = Open();
         Assert.Equal($"Day {day + 1}", Label(dialog, Daily + "DayText"));
-        Assert.Equal((2 * RewardDialog.icon_sign[day]).ToString("N0"), Label(dialog, Daily + "DoubleBtn/Text"));
+        Assert.Equal((2 * RewardDialog.icon_sign[day]).ToString("N0", CultureInfo.CurrentCulture), Label(dialog, Daily + "DoubleBtn/Text"));
 
         Click(dialog, Daily + (doubled ? "DoubleBtn" : "GetBtn"));
         if (doubled) Video(true);

@@ -1,5 +1,5 @@
-using Game.Tests.Views;
 using Engine;
+using Game.Tests.Views;
 using Shovara;
 
 namespace Game.Tests.Startup;

@@ -21,8 +21,8 @@ public sealed class LoadingViewTests : GameFixture
     public LoadingViewTests()
     {
         server.body = """{"currentTime": 1780000000000}""";
-        Settings.Set(SettingKeys.TimeServiceUrl, server.url);
-        SceneManager.Register(LoadingView.GameScene, static () => new GameObject("stand-in table"));
+        Settings.Set(GameSettings.TimeServiceUrl, server.url);
+        SceneManager.Register(LoadingView.GameScene, static () => _ = new GameObject("stand-in table"));
     }
 
     private static LoadingView View => UIMgr.GetView<LoadingView>();
@@ -68,6 +68,23 @@ public sealed class LoadingViewTests : GameFixture
         Assert.Contains("Upload103Bridge(coin_giftcard_open,,,0,)", host.calls);
         Assert.Equal("user-7", CommonPrefsMgr.Instance.LotteryServiceUserId);
         Assert.Contains("记录抽奖服务用户ID：user-7", logs.Select(l => l.text));
+    }
+
+    [Fact]
+    public void While_the_bar_runs_the_first_screens_are_built_hidden()
+    {
+        // The HUD reads the game's A/B values as it is built.
+        host.ab[929] = Game.Tests.Economy.Model.ABTexts.Global();
+        Open(cashMode: false);
+        Run(1);
+
+        Assert.False(Entered);
+        Assert.Equal(EViewState.Close, UIMgr.GetState<MainView>());
+        Assert.Equal(EViewState.Close, UIMgr.GetState<GameView>());
+        Assert.Empty(errors);
+
+        Run(12);
+        Assert.True(Entered);
     }
 
     [Theory]

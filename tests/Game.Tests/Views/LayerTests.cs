@@ -15,13 +15,13 @@ public sealed class LayerTests : ViewFixture
         UIMgr.GetView<ScreenA>().Open();
         journal.Clear();
         Back();
-        Assert.Equal(["ScreenA.OnBack"], journal.Where(l => l.EndsWith("OnBack")));
+        Assert.Equal(["ScreenA.OnBack"], journal.Where(l => l.EndsWith("OnBack", StringComparison.Ordinal)));
 
         UIMgr.GetView<DialogA>().Open();
         Frames(30);
         journal.Clear();
         Back();
-        Assert.Equal(["DialogA.OnBack"], journal.Where(l => l.EndsWith("OnBack")));
+        Assert.Equal(["DialogA.OnBack"], journal.Where(l => l.EndsWith("OnBack", StringComparison.Ordinal)));
     }
 
     [Fact]

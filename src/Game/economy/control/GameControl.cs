@@ -167,7 +167,7 @@ public sealed class GameControl : BaseControl<GameControl>
     /// <summary>Fetches the time service's answer; a failure keeps the player at the forced retry dialog.</summary>
     public void CheckNetWorkTime(Action<bool, string>? callback, bool bWait)
     {
-        string url = Settings.GetString(SettingKeys.TimeServiceUrl) ?? "";
+        string url = Settings.GetString(GameSettings.TimeServiceUrl) ?? "";
         Log.Info("正在获取网络时间: " + url);
         if (bWait) UIMgr.GetView<WaitingView>().Open();
         GetData(url, (ok, body) =>

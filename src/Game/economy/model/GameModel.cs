@@ -17,7 +17,7 @@ public sealed class GameModel : BaseModel<GameModel>
     public const int BonusLimit = 3;
 
     /// <summary>Below this cash balance every heap is drawn from the cash pool.</summary>
-    public static float HEAP_LIMIT = 5f;
+    public const float HEAP_LIMIT = 5f;
 
     private const int CoinStep = 5000;
     private const int CashHeapGroup = 9;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Common.GameCore;
 using Engine;
 using Shovara.ABTest;
@@ -25,7 +26,7 @@ public sealed class LotteryGroupCfg : AbstractConfig
     public LotteryGroupABData? GetABData()
     {
         if (LotteryGroupABTest.Instance.TryGetData(key, out LotteryGroupABData? data)) return data;
-        Log.ErrorFormat("key: {0}, e: {1}\n{2}", key, "no lottery A/B entry", Environment.StackTrace);
+        Log.ErrorFormat("key: {0}, e: {1}\n{2}", key, "no lottery A/B entry", new StackTrace(true));
         return null;
     }
 

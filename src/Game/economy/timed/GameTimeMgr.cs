@@ -62,9 +62,9 @@ public sealed class GameTimeMgr : Behaviour
     /// <summary>A new day: today's check-in can be claimed again, which the reward badge and panel hear through the model.</summary>
     public static void ZeroTask(int times, bool first) => GameModel.Instance.DailyRewardAvailable = true;
 
-    protected override void OnApplicationPause(bool pause)
+    protected override void OnApplicationPause(bool paused)
     {
-        if (pause) ExecuteEvent();
+        if (paused) ExecuteEvent();
     }
 
     private IEnumerator Loop()

@@ -55,10 +55,10 @@ public sealed class TimedTaskMgr : Behaviour
         StartCoroutine(Loop());
     }
 
-    protected override void OnApplicationPause(bool pause)
+    protected override void OnApplicationPause(bool paused)
     {
-        Log.Info("OnApplicationPause:" + pause);
-        if (!pause) OfflineRestore();
+        Log.Info("OnApplicationPause:" + paused);
+        if (!paused) OfflineRestore();
     }
 
     /// <summary>

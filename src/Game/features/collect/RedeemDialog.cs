@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Common.GameCore;
 using Engine.UI;
 using Game.UI;
@@ -16,7 +17,7 @@ public sealed class RedeemDialog : Dialog
     public const int LetterGoal = 36;
 
     private const string Content = "Panel/Scroll View/Viewport/Content/";
-    private const string Progress = "<color=#ED2F24>{0}</color><color=#EA712A>/{1}</color>";
+    private static readonly CompositeFormat Progress = CompositeFormat.Parse("<color=#ED2F24>{0}</color><color=#EA712A>/{1}</color>");
 
     public Text? token_text;
     public Text? card_text;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Common.GameCore;
 using Engine;
 using Engine.UI;
@@ -12,7 +13,7 @@ public sealed class CoinDoubleDialog : BaseQueueDialog
 {
     public const string VideoTab = "bonus";
 
-    private const string DescFormat = "<quad name=\"coin\" width=104 offset=-18></quad>{0}";
+    private static readonly CompositeFormat DescFormat = CompositeFormat.Parse("<quad name=\"coin\" width=104 offset=-18></quad>{0}");
     private const string CoinSprite = "icon_coin";
 
     /// <summary>The coins fly from the panel's x at this screen height.</summary>

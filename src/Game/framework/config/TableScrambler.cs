@@ -21,7 +21,8 @@ public static class TableScrambler
     {
         get
         {
-            string? fromSettings = Settings.GetString(SettingKeys.TablesPassPhrase);
+            // The data tool scrambles with no runtime, and so without settings.
+            string? fromSettings = Settings.Has(GameSettings.TablesPassPhrase) ? Settings.GetString(GameSettings.TablesPassPhrase) : null;
             return string.IsNullOrEmpty(fromSettings) ? DefaultPassPhrase : fromSettings;
         }
     }

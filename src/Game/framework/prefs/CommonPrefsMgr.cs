@@ -98,17 +98,17 @@ public sealed class CommonPrefsMgr
     /// <summary>Key and IV come from the shipped settings; a value of the wrong size falls back to the built-in one.</summary>
     private void InitCrypto()
     {
-        m_KEY = Settings.GetString(SettingKeys.PrefsKey) ?? DefaultKey;
+        m_KEY = Settings.GetString(GameSettings.PrefsKey) ?? DefaultKey;
         if (Encoding.UTF8.GetByteCount(m_KEY) != 32)
         {
-            Log.Error($"CommonPrefsMgr: setting {SettingKeys.PrefsKey} is not 32 bytes long; the built-in key is used");
+            Log.Error($"CommonPrefsMgr: setting {GameSettings.PrefsKey} is not 32 bytes long; the built-in key is used");
             m_KEY = DefaultKey;
         }
-        m_IV = Settings.GetString(SettingKeys.PrefsIv) ?? DefaultIV;
+        m_IV = Settings.GetString(GameSettings.PrefsIv) ?? DefaultIV;
         var iv = new byte[24];
         if (!Convert.TryFromBase64String(m_IV, iv, out int ivLength) || ivLength != BlockBytes)
         {
-            Log.Error($"CommonPrefsMgr: setting {SettingKeys.PrefsIv} is not Base64 of 16 bytes; the built-in IV is used");
+            Log.Error($"CommonPrefsMgr: setting {GameSettings.PrefsIv} is not Base64 of 16 bytes; the built-in IV is used");
             m_IV = DefaultIV;
         }
         m_Bytes = Encoding.UTF8.GetBytes(m_KEY);

@@ -54,21 +54,11 @@ public sealed class ResMgr
     /// <summary>Every template below the resource folder, sub-folders included, in path order.</summary>
     public GameObject[] LoadAllPrefab(string path)
     {
-        string folder = path.TrimEnd('/');
-        if (!ResourcePaths.IsSafe(folder))
-        {
-            Log.Error($"ResMgr: refused unsafe folder \"{path}\"");
-            return [];
-        }
-        string root = Path.GetFullPath(Application.dataPath);
-        string dir = Path.Combine(root, folder);
-        if (!Directory.Exists(dir)) return [];
         var found = new List<GameObject>();
-        foreach (string file in Directory.GetFiles(dir, "*" + TemplateExtension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        foreach (string template in Resources.List(path, TemplateExtension))
         {
-            string relative = Path.GetRelativePath(root, file).Replace(Path.DirectorySeparatorChar, '/');
-            GameObject? template = LoadPrefab(relative[..^TemplateExtension.Length]);
-            if (template is not null) found.Add(template);
+            GameObject? loaded = LoadPrefab(template);
+            if (loaded is not null) found.Add(loaded);
         }
         return found.ToArray();
     }

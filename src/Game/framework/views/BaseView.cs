@@ -18,19 +18,29 @@ public abstract class BaseView : IView
     /// <summary>Creates the root object on the first call (then fits, wires and words it), and shows the view.</summary>
     public virtual void Open()
     {
-        if (!GameObject.Alive(m_RootObject))
-        {
-            m_RootObject = UIMgr.Instance?.LoadView(this);
-            if (m_RootObject is null)
-            {
-                Log.Error($"{GetType().Name}: no root object from \"{Path}\"");
-                return;
-            }
-            AdjustSafeArea();
-            Init();
-            OnLanguage();
-        }
+        if (!GameObject.Alive(m_RootObject) && !CreateRoot()) return;
         Show();
+    }
+
+    /// <summary>Creates the root object ahead of the first <see cref="Open"/>, hidden, so that open only shows it.</summary>
+    public void Prebuild()
+    {
+        if (!GameObject.Alive(m_RootObject) && CreateRoot()) m_RootObject!.SetActive(false);
+    }
+
+    /// <summary>The root object from the template, fitted, wired and worded; false (and an error) without one.</summary>
+    private bool CreateRoot()
+    {
+        m_RootObject = UIMgr.Instance?.LoadView(this);
+        if (m_RootObject is null)
+        {
+            Log.Error($"{GetType().Name}: no root object from \"{Path}\"");
+            return false;
+        }
+        AdjustSafeArea();
+        Init();
+        OnLanguage();
+        return true;
     }
 
     public virtual void Destroy()

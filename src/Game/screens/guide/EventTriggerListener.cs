@@ -1,5 +1,5 @@
-using Common.GameCore;
 using System.Numerics;
+using Common.GameCore;
 using Engine;
 using Engine.UI;
 
@@ -15,7 +15,7 @@ public sealed class EventTriggerListener : Behaviour, IPointerClickHandler, IPoi
 {
     private static readonly Scoped<ScrollRect?> sharedScrollRect = new(null);
 
-    public static ScrollRect? scrollRect
+    private static ScrollRect? scrollRect
     {
         get => sharedScrollRect.Value;
         set => sharedScrollRect.Value = value;

@@ -8,9 +8,10 @@ using Shovara.ABTest;
 namespace Game.UI;
 
 /// <summary>
-/// The loading screen: a bar that eases towards full while the game scene loads behind it. The
-/// game scene becomes active once the bar is full and the network clock is set — and, in cash
-/// mode, once the host has told the player's balances.
+/// The loading screen: a bar that eases towards full while the game scene loads behind it and its
+/// first screens and pictures are prepared (<see cref="GameScenePreload"/>). The game scene becomes
+/// active once the bar is full and the network clock is set — and, in cash mode, once the host has
+/// told the player's balances.
 /// </summary>
 public sealed class LoadingView : FullView
 {
@@ -38,6 +39,7 @@ public sealed class LoadingView : FullView
     public bool bProgress;
 
     private int m_userInfoAttempts;
+    private GameScenePreload? m_preload;
 
     public override string Path => "UI/LoadingView";
     public override bool IsHome => true;
@@ -69,6 +71,8 @@ public sealed class LoadingView : FullView
         if (m_Operation is not null) m_Operation.allowSceneActivation = false;
         NoticeCenter.Instance.Register((int)ENotice.ABData, OnABDataChange);
         StartCoroutine(FirstCheck());
+        m_preload = new GameScenePreload();
+        StartCoroutine(m_preload.Run());
     }
 
     private IEnumerator FirstCheck()
@@ -159,6 +163,19 @@ public sealed class LoadingView : FullView
         CommonPrefsMgr prefs = CommonPrefsMgr.Instance;
         if (string.IsNullOrEmpty(prefs.LotteryServiceUserId) || prefs.LotteryServiceUserId != userId) prefs.LotteryServiceUserId = userId;
         Log.Info("记录抽奖服务用户ID：" + prefs.LotteryServiceUserId);
+        if (m_preload is { done: false }) StartCoroutine(AllowActivationWhenPrepared());
+        else AllowActivation();
+    }
+
+    /// <summary>The preparation takes a fraction of the bar's shortest run, so this wait is only for a very slow machine.</summary>
+    private IEnumerator AllowActivationWhenPrepared()
+    {
+        while (m_preload is { done: false }) yield return null;
+        AllowActivation();
+    }
+
+    private void AllowActivation()
+    {
         if (m_Operation is not null) m_Operation.allowSceneActivation = true;
     }
 

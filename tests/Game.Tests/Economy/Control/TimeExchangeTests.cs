@@ -25,12 +25,12 @@ public sealed class TimeExchangeTests : IDisposable
     {
         Singletons.ResetAll();
         Log.toConsole = false;
-        rt = Runtime.Create(new RuntimeOptions { dataDirectory = dataDir, assetsDirectory = Repo.Path("assets"), seed = 1, utcOffsetHours = 2 });
+        rt = Runtime.Create(new RuntimeOptions { dataDirectory = dataDir, assetsDirectory = Repo.Path("assets"), seed = 1, utcOffsetHours = 2, settings = GameFixture.GameAndHostSettings() });
         Log.messageReceived += OnLog;
         host.Register();
         UIMgr.Create();
         rt.RunFrame(1.0 / 60);
-        Settings.Set(SettingKeys.TimeServiceUrl, server.url);
+        Settings.Set(GameSettings.TimeServiceUrl, server.url);
         server.body = $$"""{"currentTime": {{(long)(ServerUtc - DateTime.UnixEpoch).TotalMilliseconds}}}""";
     }
 

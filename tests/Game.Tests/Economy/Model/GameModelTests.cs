@@ -1,3 +1,4 @@
+using System.Globalization;
 using Game.Tests.Framework;
 using Game.Tests.Host;
 using Shovara;
@@ -148,7 +149,7 @@ public sealed class GameModelTests : GameFixture
         Model.LastNickelsRegainStart = Now.AddSeconds(-away);
         Model.ReginNickelByRestart();
         Assert.Equal(expected, Record.NickelCount);
-        Assert.Equal([Upload("coin_nickels_recover", (expected - nickels).ToString())], Reports("coin_nickels_recover"));
+        Assert.Equal([Upload("coin_nickels_recover", (expected - nickels).ToString(CultureInfo.InvariantCulture))], Reports("coin_nickels_recover"));
     }
 
     [Fact]

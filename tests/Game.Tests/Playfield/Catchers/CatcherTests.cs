@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Common.GameCore;
 using Engine.Physics;
@@ -62,7 +63,7 @@ public sealed class CatcherTests : PlayfieldFixture
         Assert.InRange(Vector3.Distance(at, info.pos), 0f, 0.02f);
         Assert.False(coin.gameObject.activeSelf);
         Assert.DoesNotContain(coin, CoinObject.AllCoins);
-        Assert.Equal(upload is null ? [] : [string.Format(upload, "get")], Uploads);
+        Assert.Equal(upload is null ? [] : [string.Format(CultureInfo.InvariantCulture, upload, "get")], Uploads);
         Assert.Contains(logs, l => l.text.Contains($"Got Slot Coin: {goodsId}"));
 
         host.calls.Clear();
@@ -75,7 +76,7 @@ public sealed class CatcherTests : PlayfieldFixture
         Assert.Empty(won);
         Assert.False(lost.gameObject.activeSelf);
         Assert.DoesNotContain(lost, CoinObject.AllCoins);
-        Assert.Equal(upload is null ? [] : [string.Format(upload, "destroy")], Uploads);
+        Assert.Equal(upload is null ? [] : [string.Format(CultureInfo.InvariantCulture, upload, "destroy")], Uploads);
     }
 
     [Fact]

@@ -1,5 +1,5 @@
-using Shovara;
 using Game;
+using Shovara;
 
 namespace Game.Tests.Playfield.Manager;
 

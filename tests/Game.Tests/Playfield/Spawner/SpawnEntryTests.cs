@@ -2,8 +2,8 @@ using System.Numerics;
 using Common.GameCore;
 using Engine.UI;
 using Game;
-using Game.UI;
 using Game.Tests.Playfield.Manager;
+using Game.UI;
 using Shovara;
 
 namespace Game.Tests.Playfield.Spawner;

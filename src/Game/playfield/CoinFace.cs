@@ -1,19 +1,64 @@
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using Engine;
+using Engine.Rendering;
 using SkiaSharp;
 
-namespace Engine.Rendering;
+namespace Game;
 
 /// <summary>
 /// Paints a coin's face: a metal disc with a raised rim and an embossed value (or a star), lit from
 /// the top-left; the texture is opaque. The disc fills the square texture, so a coin mesh's top-down mapping puts the rim
-/// on its rim and edge.
+/// on its rim and edge. Material recipes ask for one with "coinFace": "text", "face", "rim", "ink", "star", "size".
 /// </summary>
 public static class CoinFace
 {
+    public const string RecipeMember = "coinFace";
+
     public sealed record Recipe(string text, Color face, Color rim, Color ink, bool star = false, int size = 256);
+
+#pragma warning disable CA2255 // materials are read from the first frame on; the member must be known by then
+    [ModuleInitializer]
+    internal static void Register() => MaterialProperties.Register(RecipeMember, Read);
+#pragma warning restore CA2255
+
+    private static bool Read(Material material, JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object) return false;
+        string name = material.name;
+        var r = new Recipe("", new Color(0.98f, 0.76f, 0.2f), new Color(0.85f, 0.58f, 0.1f), new Color(0.7f, 0.45f, 0.05f));
+        foreach (JsonProperty p in e.EnumerateObject())
+        {
+            switch (p.Name)
+            {
+                case "text" when p.Value.ValueKind == JsonValueKind.String: r = r with { text = p.Value.GetString()! }; break;
+                case "face": r = r with { face = MaterialRecipe.ReadColor(name, p, r.face) }; break;
+                case "rim": r = r with { rim = MaterialRecipe.ReadColor(name, p, r.rim) }; break;
+                case "ink": r = r with { ink = MaterialRecipe.ReadColor(name, p, r.ink) }; break;
+                case "star" when p.Value.ValueKind is JsonValueKind.True or JsonValueKind.False: r = r with { star = p.Value.GetBoolean() }; break;
+                case "size" when p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out int s): r = r with { size = s }; break;
+                default: MaterialRecipe.Bad(name, p); break;
+            }
+        }
+        material.mainTexture = Paint(name + ".face", r);
+        return true;
+    }
+
+    /// <summary>Raise it whenever the same recipe paints a different face, so cached faces are made again.</summary>
+    private const int PainterVersion = 1;
 
     public static Texture2D Paint(string name, Recipe recipe)
     {
         int size = Math.Clamp(recipe.size, 32, 1024);
+        var texture = new Texture2D(name, size, size);
+        string key = $"{recipe.text}\n{recipe.face.ToHex()}\n{recipe.rim.ToHex()}\n{recipe.ink.ToHex()}\n{recipe.star}\n{BoldTypeface().FamilyName}";
+        PaintCache.Paint(texture, nameof(CoinFace), PainterVersion, System.Text.Encoding.UTF8.GetBytes(key), t => PaintInto(t, recipe));
+        return texture;
+    }
+
+    private static void PaintInto(Texture2D target, Recipe recipe)
+    {
+        int size = target.width;
         var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
@@ -57,8 +102,7 @@ public static class CoinFace
                 canvas.Restore();
             }
         }
-        var tex = new Texture2D(name, size, size, bitmap.GetPixelSpan().ToArray());
-        return tex;
+        bitmap.GetPixelSpan().CopyTo(target.pixels);
     }
 
     private static float FitTextSize(string text, float field)

@@ -1,8 +1,6 @@
-using Engine.Rendering;
+namespace Game.Tests.Playfield;
 
-namespace Engine.Tests.Rendering;
-
-public class CoinFaceTests
+public class CoinFaceTests : GameFixture
 {
     private static readonly Color Face = Color.FromBytes(245, 184, 46), Rim = Color.FromBytes(200, 138, 18), Ink = Color.FromBytes(120, 70, 0);
 
@@ -39,5 +37,25 @@ public class CoinFaceTests
         Assert.True(inked > 128 * 128 / 50, $"only {inked} ink pixels");
         Assert.True(highlit > 20, "no embossed highlight");
         Assert.Equal(0, outsideChanged);
+    }
+
+    [Fact]
+    public void A_material_recipe_paints_an_opaque_face_texture_and_logs_a_bad_member()
+    {
+        string dir = Path.Combine(dataDir, "assets", "3D");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, "coin10.json"), """{ "coinFace": { "text": "10", "face": "#F5B82E", "rim": "#C88A12", "ink": "#9A6408", "size": 128 } }""");
+        File.WriteAllText(Path.Combine(dir, "bad.json"), """{ "coinFace": { "text": 5 } }""");
+        using var own = Runtime.Create(new RuntimeOptions { dataDirectory = dataDir, assetsDirectory = Path.Combine(dataDir, "assets"), fixedDeltaTime = Frame });
+
+        Texture2D? tex = Resources.Load<Material>("3D/coin10")?.mainTexture;
+
+        Assert.NotNull(tex);
+        Assert.Equal(128, tex.width);
+        for (int y = 0; y < tex.height; y += 7)
+            for (int x = 0; x < tex.width; x += 7)
+                Assert.Equal(1f, tex.GetPixel(x, y).a);
+        Assert.NotNull(Resources.Load<Material>("3D/bad"));
+        Assert.Contains(logs, l => l.type == LogType.Warning && l.text.Contains("\"text\""));
     }
 }

@@ -1,20 +1,17 @@
-namespace Engine;
+using Engine;
 
-/// <summary>The names of the build settings in "settings.json".</summary>
-public static class SettingKeys
+namespace Common.GameCore;
+
+/// <summary>The game's build settings: their names, and their defaults as the game ships them ("settings.json" built into the game).</summary>
+public static class GameSettings
 {
-    public const string WindowWidth = "window.width";
-    public const string WindowHeight = "window.height";
-    public const string Language = "language";
     public const string HostPackage = "host.package";
     public const string HostBridgeClassPath = "host.bridgeClassPath";
-    public const string HostReceiverObject = "host.receiverObject";
-    public const string HostVideoSeconds = "host.videoSeconds";
+    public const string HostReceiverObject = Engine.Host.Host.ReceiverSetting;
     public const string HostVideoTimeout = "host.videoTimeoutSeconds";
     public const string HostUserInfoTimeout = "host.userInfoTimeoutSeconds";
     public const string HostDrawTimeout = "host.drawTimeoutSeconds";
     public const string TimeServiceUrl = "time.serviceUrl";
-    public const string LinksAllowOpen = "links.allowOpen";
     public const string LinksTerms = "links.terms";
     public const string LinksPrivacy = "links.privacy";
     public const string LinksStore = "links.store";
@@ -25,6 +22,12 @@ public static class SettingKeys
     /// <summary>The time-service value that stands for the desktop host's local stand-in.</summary>
     public const string LocalTimeService = "local";
 
-    /// <summary>Keys only the shipped file sets: an override could make the saved record or the tables unreadable.</summary>
-    public static readonly IReadOnlySet<string> ShippedOnly = new HashSet<string>(StringComparer.Ordinal) { PrefsKey, PrefsIv, TablesPassPhrase };
+    /// <summary>Keys only the shipped defaults set: an override could make the saved record or the tables unreadable.</summary>
+    public static readonly string[] ShippedOnly = [PrefsKey, PrefsIv, TablesPassPhrase];
+
+    /// <summary>The resource name of the built-in defaults.</summary>
+    public const string DefaultsResource = "Game.settings.json";
+
+    /// <summary>A fresh table of the game's keys with their shipped values.</summary>
+    public static SettingsTable Defaults() => SettingsTable.FromResource(typeof(GameSettings).Assembly, DefaultsResource, ShippedOnly);
 }
