@@ -1,22 +1,18 @@
 namespace Desktop.Tests;
 
-/// <summary>Window screenshots of the small dialogs and of the debug overlays, kept for a look.</summary>
+/// <summary>A window screenshot of the debug overlays over a small dialog, kept for a look (the dialogs alone are drawn with every view's tool scene).</summary>
 public sealed class SmallDialogWindowTests : ShellHarness
 {
     [WindowFact]
-    public void Each_small_dialog_and_the_debug_overlays_draw_in_a_window()
+    public void The_debug_overlays_draw_in_a_window_with_the_red_frame_rate_readout()
     {
-        string shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
-        foreach (string scene in new[] { "SettingDialog", "HelpDialog", "RateDialog", "RetryDialog", "ConfirmDialog", "DebugOverlays" })
-        {
-            string file = Path.Combine(shots, scene + ".png");
-            (int code, string output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", "0.0166667", "--scene", scene, "--frames", "40", "--screenshot", file);
-            Assert.True(code == 0, output);
-            Assert.True(new FileInfo(file).Length > 10_000, scene);
-        }
+        string file = Path.Combine(Shots, "DebugOverlays.png");
+        (int code, string output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", Step, "--scene", "DebugOverlays", "--frames", "40", "--screenshot", file);
+        Assert.True(code == 0, output);
+        Assert.True(new FileInfo(file).Length > 10_000);
 
         // The frame-rate readout is red text in the top-left corner.
-        PngImage debug = PngImage.Read(Path.Combine(shots, "DebugOverlays.png"));
+        PngImage debug = PngImage.Read(file);
         int red = 0;
         for (int y = 0; y < debug.height / 30; y++)
             for (int x = 0; x < debug.width / 4; x++)

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Text;
-using Engine.Prefs;
 
 namespace Engine;
 
@@ -11,19 +9,29 @@ namespace Engine;
 /// </summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static TextWriter? _file;
-    private static string? _filePath;
-    private static long _fileBytes;
+    // The switch, the listeners and the file flow with the execution context, so each test (each
+    // its own runtime) hears, turns off and writes only its own log while others run beside it.
+    private static readonly AsyncLocal<bool?> Enabled = new();
+    private static readonly AsyncLocal<Action<LogType, string, string>?> Listeners = new();
+    private static readonly AsyncLocal<LogFile?> FileSink = new();
+    private static readonly AsyncLocal<long?> MaxFileBytes = new();
 
     /// <summary>Turns all logging off (the handlers still get nothing).</summary>
-    public static bool enabled { get; set; } = true;
+    public static bool enabled
+    {
+        get => Enabled.Value ?? true;
+        set => Enabled.Value = value;
+    }
 
     /// <summary>Writes to the console too (off in tests that only read the event).</summary>
     public static bool toConsole { get; set; } = true;
 
     /// <summary>Every message: type, text, stack trace (empty for plain messages).</summary>
-    public static event Action<LogType, string, string>? messageReceived;
+    public static event Action<LogType, string, string>? messageReceived
+    {
+        add => Listeners.Value += value;
+        remove => Listeners.Value -= value;
+    }
 
     public static void Info(object? message)
     {
@@ -77,7 +85,11 @@ public static class Log
     }
 
     /// <summary>The size at which the log file starts afresh, the full one kept as "log.1.txt".</summary>
-    public static long maxFileBytes { get; set; } = 1024 * 1024;
+    public static long maxFileBytes
+    {
+        get => MaxFileBytes.Value ?? 1024 * 1024;
+        set => MaxFileBytes.Value = value;
+    }
 
     /// <summary>How many older log files are kept beside "log.txt" (earlier runs and earlier parts of a long run).</summary>
     public const int KeptOlderFiles = 4;
@@ -87,102 +99,26 @@ public static class Log
     /// <summary>Sends the log to "log.txt" in <paramref name="directory"/>; the earlier files are kept beside it.</summary>
     public static void OpenFile(string directory)
     {
-        lock (Gate)
-        {
-            CloseFile();
-            _filePath = Path.Combine(directory, FileName);
-            try
-            {
-                Directory.CreateDirectory(directory);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                DropFile(e);
-                return;
-            }
-            StartFile();
-        }
+        CloseFile();
+        FileSink.Value = LogFile.Open(Path.Combine(directory, FileName), KeptOlderFiles);
     }
 
     public static void CloseFile()
     {
-        lock (Gate)
-        {
-            _filePath = null;
-            CloseWriter();
-        }
-    }
-
-    private static void StartFile()
-    {
-        CloseWriter();
-        FileRotation.Shift(_filePath!, KeptOlderFiles);
-        try
-        {
-            _file = new StreamWriter(new FileStream(_filePath!, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-            _fileBytes = 0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DropFile(e);
-        }
-    }
-
-    /// <summary>A log file the disk refuses (full, read-only) is given up with one console line; the log goes on to the console and listeners.</summary>
-    private static void DropFile(Exception e)
-    {
-        Console.Error.WriteLine($"log file {_filePath} dropped: {e.Message}");
-        _filePath = null;
-        CloseWriter();
-    }
-
-    private static void CloseWriter()
-    {
-        try
-        {
-            _file?.Dispose();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // What the disk would not take is gone either way.
-        }
-        _file = null;
-    }
-
-    private static void WriteToFile(string line, string stackTrace)
-    {
-        if (_file is null) return;
-        try
-        {
-            _file.WriteLine(line);
-            _fileBytes += Encoding.UTF8.GetByteCount(line) + 1;
-            if (stackTrace.Length > 0)
-            {
-                _file.WriteLine(stackTrace);
-                _fileBytes += Encoding.UTF8.GetByteCount(stackTrace) + 1;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            DropFile(e);
-            return;
-        }
-        if (_fileBytes >= maxFileBytes) StartFile();
+        FileSink.Value?.Close();
+        FileSink.Value = null;
     }
 
     private static void Write(LogType type, string text, string stackTrace)
     {
         if (!enabled) return;
-        lock (Gate)
+        string line = type == LogType.Log ? text : $"[{type}] {text}";
+        if (toConsole)
         {
-            string line = type == LogType.Log ? text : $"[{type}] {text}";
-            if (toConsole)
-            {
-                if (type == LogType.Log) Console.Out.WriteLine(line);
-                else Console.Error.WriteLine(line);
-            }
-            WriteToFile(line, type is LogType.Exception ? stackTrace : "");
+            if (type == LogType.Log) Console.Out.WriteLine(line);
+            else Console.Error.WriteLine(line);
         }
-        messageReceived?.Invoke(type, text, stackTrace);
+        FileSink.Value?.Write(line, type is LogType.Exception ? stackTrace : "", maxFileBytes);
+        Listeners.Value?.Invoke(type, text, stackTrace);
     }
 }

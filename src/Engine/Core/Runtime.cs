@@ -6,11 +6,13 @@ namespace Engine;
 
 /// <summary>
 /// One running game: its clock, input, scenes, behaviours, waiting sequences and systems, and
-/// the frame loop that drives them. Exactly one runtime is current at a time.
+/// the frame loop that drives them. Exactly one runtime is current in a flow of control: the
+/// program's main thread has one, and each test its own, so tests can run side by side.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    private static Runtime? _current;
+    // Flows with the execution context: what a test starts stays that test's, whatever thread it runs on.
+    private static readonly AsyncLocal<Runtime?> Ambient = new();
 
     internal readonly GameClock clock = new();
     internal readonly InputState input = new();
@@ -51,9 +53,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Makes a new runtime current, ending the previous one.</summary>
     public static Runtime Create(RuntimeOptions? options = null)
     {
-        _current?.Dispose();
+        Ambient.Value?.Dispose();
         var rt = new Runtime(options ?? new RuntimeOptions());
-        _current = rt;
+        Ambient.Value = rt;
         CultureInfo.CurrentCulture = rt.device.culture;
         Directory.CreateDirectory(rt.options.dataDirectory);
         if (rt.options.logToFile) Log.OpenFile(rt.options.dataDirectory);
@@ -67,8 +69,8 @@ public sealed class Runtime : IDisposable
         return rt;
     }
 
-    public static Runtime Current => _current ?? throw new InvalidOperationException("No runtime is running.");
-    public static bool HasCurrent => _current is not null;
+    public static Runtime Current => Ambient.Value ?? throw new InvalidOperationException("No runtime is running.");
+    public static bool HasCurrent => Ambient.Value is not null;
 
     public RuntimeOptions options { get; }
 
@@ -241,10 +243,11 @@ public sealed class Runtime : IDisposable
     {
         // The scenes end with the run: every object goes through OnDisable and OnDestroy, so
         // whatever registered itself somewhere lets go before the systems close.
-        if (_current == this) DestroyScenes();
+        bool current = Ambient.Value == this;
+        if (current) DestroyScenes();
         foreach (IRuntimeSystem s in _systems) Invoke(s, static x => x.Dispose());
         _systems.Clear();
-        if (_current == this) _current = null;
+        if (current) Ambient.Value = null;
         if (options.logToFile) Log.CloseFile();
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using SkiaSharp;
 
 namespace Engine;
@@ -9,8 +10,8 @@ namespace Engine;
 public sealed class Font
 {
     private static readonly HashSet<string> ReportedMissing = new();
-    private static Font? _systemFont;
-    private static (Runtime? runtime, Font? font) _fallback;
+    private static readonly Lazy<Font> SystemFont = new(static () => new Font("System", [new FontFace(SKTypeface.Default, "system default")]));
+    private static readonly ConditionalWeakTable<Runtime, Font> Fallbacks = new();
 
     private readonly List<FontFace> _faces;
     private readonly Dictionary<int, (FontFace face, ushort glyph)> _lookup = new();
@@ -31,14 +32,9 @@ public sealed class Font
     {
         get
         {
-            Runtime? rt = Runtime.HasCurrent ? Runtime.Current : null;
-            if (_fallback.runtime != rt || _fallback.font is null)
-            {
-                string? path = rt?.options.defaultFont;
-                Font? chosen = path is not null && Resources.Exists<Font>(path) ? Resources.Load<Font>(path) : null;
-                _fallback = (rt, chosen ?? (_systemFont ??= new Font("System", [new FontFace(SKTypeface.Default, "system default")])));
-            }
-            return _fallback.font!;
+            if (!Runtime.HasCurrent) return SystemFont.Value;
+            return Fallbacks.GetValue(Runtime.Current, static rt =>
+                rt.options.defaultFont is { } path && Resources.Exists<Font>(path) ? Resources.Load<Font>(path)! : SystemFont.Value);
         }
     }
 
@@ -53,13 +49,17 @@ public sealed class Font
     /// </summary>
     internal (FontFace face, ushort glyph) Resolve(int codepoint)
     {
-        if (_lookup.TryGetValue(codepoint, out var hit)) return hit;
-        foreach (FontFace f in _faces)
-            if (f.Contains(codepoint))
-                return _lookup[codepoint] = (f, f.GlyphOf(codepoint));
-        FontFace? system = SystemFace(codepoint);
-        hit = system is not null ? (system, system.GlyphOf(codepoint)) : (primary, (ushort)0);
-        return _lookup[codepoint] = hit;
+        // The system font is shared by every runtime of the process, and tests run several at once.
+        lock (_lookup)
+        {
+            if (_lookup.TryGetValue(codepoint, out var hit)) return hit;
+            foreach (FontFace f in _faces)
+                if (f.Contains(codepoint))
+                    return _lookup[codepoint] = (f, f.GlyphOf(codepoint));
+            FontFace? system = SystemFace(codepoint);
+            hit = system is not null ? (system, system.GlyphOf(codepoint)) : (primary, (ushort)0);
+            return _lookup[codepoint] = hit;
+        }
     }
 
     private static readonly Dictionary<string, FontFace> SystemFaces = new();

@@ -40,12 +40,16 @@ internal sealed class FontFace
     /// <summary>The glyph's advance per unit of font size.</summary>
     public float Advance(ushort glyph)
     {
-        if (_advances.TryGetValue(glyph, out float a)) return a;
-        Span<ushort> ids = [glyph];
-        Span<float> widths = [0f];
-        font.GetGlyphWidths(ids, widths, Span<SKRect>.Empty);
-        a = widths[0] / ReferenceSize;
-        _advances[glyph] = a;
-        return a;
+        // System faces are shared by every runtime of the process, and tests run several at once.
+        lock (_advances)
+        {
+            if (_advances.TryGetValue(glyph, out float a)) return a;
+            Span<ushort> ids = [glyph];
+            Span<float> widths = [0f];
+            font.GetGlyphWidths(ids, widths, Span<SKRect>.Empty);
+            a = widths[0] / ReferenceSize;
+            _advances[glyph] = a;
+            return a;
+        }
     }
 }

@@ -18,7 +18,8 @@ public sealed class EventSystem : Behaviour
     /// <summary>Screen pixels a pointer must travel before a drag starts.</summary>
     public int pixelDragThreshold = 10;
 
-    public static EventSystem? current { get; private set; }
+    /// <summary>The running game's event system (each runtime has its own).</summary>
+    public static EventSystem? current => Runtime.HasCurrent ? UISystem.current.eventSystem : null;
 
     /// <summary>True when pointer <paramref name="pointerId"/> is over something touches can hit.</summary>
     public bool IsPointerOverGameObject(int pointerId = 0)
@@ -35,11 +36,12 @@ public sealed class EventSystem : Behaviour
         results.AddRange(UISystem.current.RaycastAll(eventData.position));
     }
 
-    protected internal override void OnEnable() => current = this;
+    protected internal override void OnEnable() => UISystem.current.eventSystem = this;
 
     protected internal override void OnDisable()
     {
-        if (current == this) current = null;
+        UISystem ui = UISystem.current;
+        if (ui.eventSystem == this) ui.eventSystem = null;
     }
 
     internal void Process()

@@ -46,7 +46,10 @@ public sealed class UISystem : IRuntimeSystem
 
     public IReadOnlyList<Canvas> canvases => _canvases;
 
-    void IRuntimeSystem.BeginFrame() => EventSystem.current?.Process();
+    /// <summary>The event system enabled last.</summary>
+    internal EventSystem? eventSystem { get; set; }
+
+    void IRuntimeSystem.BeginFrame() => eventSystem?.Process();
 
     internal void Register(Canvas c)
     {

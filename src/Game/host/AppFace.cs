@@ -9,7 +9,7 @@ namespace Common.GameCore;
 /// </summary>
 public sealed class AppFace : IAppFace
 {
-    private static AppFace? self;
+    private static readonly Scoped<AppFace?> self = new(null);
 
     /// <summary>The most events held for a face still to come; a start-up reports one or two.</summary>
     public const int MaxHeldUploads = 32;
@@ -24,12 +24,11 @@ public sealed class AppFace : IAppFace
     {
         get
         {
-            if (self is null)
+            if (self.Value is null)
             {
-                self = new AppFace();
-                Singletons.Track(static () => self = null);
+                self.Value = new AppFace();
             }
-            return self;
+            return self.Value;
         }
     }
 

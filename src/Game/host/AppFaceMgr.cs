@@ -6,7 +6,7 @@ namespace Shovara;
 /// <summary>The game's host face: banner, analytics and version through the host, texts in the device's language.</summary>
 public sealed class AppFaceMgr : IAppFace
 {
-    private static AppFaceMgr? instance;
+    private static readonly Scoped<AppFaceMgr?> instance = new(null);
 
     private AppFaceMgr()
     {
@@ -16,12 +16,11 @@ public sealed class AppFaceMgr : IAppFace
     {
         get
         {
-            if (instance is null)
+            if (instance.Value is null)
             {
-                instance = new AppFaceMgr();
-                Singletons.Track(static () => instance = null);
+                instance.Value = new AppFaceMgr();
             }
-            return instance;
+            return instance.Value;
         }
     }
 

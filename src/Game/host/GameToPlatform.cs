@@ -13,18 +13,17 @@ public static class GameToPlatform
 {
     private const string WaitMoment = "wait_moment";
 
-    private static HostInvoker? appObject;
+    private static readonly Scoped<HostInvoker?> appObject = new(null);
 
     private static HostInvoker App
     {
         get
         {
-            if (appObject is null)
+            if (appObject.Value is null)
             {
-                appObject = new HostInvoker(() => (Settings.GetString(GameSettings.HostPackage) ?? "") + HostInvoker.classPath);
-                Singletons.Track(static () => appObject = null);
+                appObject.Value = new HostInvoker(() => (Settings.GetString(GameSettings.HostPackage) ?? "") + HostInvoker.classPath);
             }
-            return appObject;
+            return appObject.Value;
         }
     }
 

@@ -12,26 +12,21 @@ public static class HostPrompts
     private static readonly Action Nothing = static () => { };
     private static readonly Action<string> NoToast = static _ => { };
 
-    private static Action openWaiting = Nothing;
-    private static Action closeWaiting = Nothing;
-    private static Action<string> toast = NoToast;
+    private static readonly Scoped<Action> openWaiting = new(Nothing);
+    private static readonly Scoped<Action> closeWaiting = new(Nothing);
+    private static readonly Scoped<Action<string>> toast = new(NoToast);
 
     public static void Install(Action openWaitingView, Action closeWaitingView, Action<string> toastByKey)
     {
-        openWaiting = openWaitingView;
-        closeWaiting = closeWaitingView;
-        toast = toastByKey;
-        Singletons.Track(static () =>
-        {
-            openWaiting = closeWaiting = Nothing;
-            toast = NoToast;
-        });
+        openWaiting.Value = openWaitingView;
+        closeWaiting.Value = closeWaitingView;
+        toast.Value = toastByKey;
     }
 
-    public static void OpenWaiting() => openWaiting();
+    public static void OpenWaiting() => openWaiting.Value();
 
-    public static void CloseWaiting() => closeWaiting();
+    public static void CloseWaiting() => closeWaiting.Value();
 
     /// <summary>Shows the toast with the message of <paramref name="key"/>.</summary>
-    public static void Toast(string key) => toast(key);
+    public static void Toast(string key) => toast.Value(key);
 }

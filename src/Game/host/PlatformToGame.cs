@@ -17,7 +17,7 @@ public sealed class PlatformToGame : Behaviour
     /// <summary>The game scene, where a change of A/B data waits for the next start.</summary>
     public const string MainScene = "Main";
 
-    private static PlatformToGame? instance;
+    private static readonly Scoped<PlatformToGame?> instance = new(null);
 
     private readonly Dictionary<int, Action<string>> callback = new();
 
@@ -29,20 +29,19 @@ public sealed class PlatformToGame : Behaviour
     {
         get
         {
-            if (!Alive(instance))
+            if (!Alive(instance.Value))
             {
                 var go = new GameObject(Engine.Host.Host.receiverName);
                 DontDestroyOnLoad(go);
-                instance = go.AddComponent<PlatformToGame>();
+                instance.Value = go.AddComponent<PlatformToGame>();
             }
-            return instance!;
+            return instance.Value!;
         }
     }
 
     protected override void Awake()
     {
-        instance = this;
-        Singletons.Track(static () => instance = null);
+        instance.Value = this;
     }
 
     /// <summary>Registers the one listener of <paramref name="code"/>; false, and nothing changes, while one is waiting.</summary>

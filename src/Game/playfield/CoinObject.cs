@@ -13,8 +13,8 @@ namespace Game;
 /// </summary>
 public sealed class CoinObject : Behaviour
 {
-    private static readonly List<CoinObject> allList = new();
-    private static readonly List<CoinObject> coinList = new();
+    private static readonly Scoped<List<CoinObject>?> allCoins = new(null);
+    private static readonly Scoped<List<CoinObject>?> tableCoins = new(null);
 
     /// <summary>Landing sounds of tapped coins.</summary>
     private static readonly int[] land_coin = [(int)AudioRes.coin_fall_1, (int)AudioRes.coin_fall_2, (int)AudioRes.coin_fall_3];
@@ -38,10 +38,10 @@ public sealed class CoinObject : Behaviour
     [NonCloned] private Bounds m_bounds;
 
     /// <summary>Every piece taken from the pool and alive on the table, in order of arrival.</summary>
-    public static List<CoinObject> AllCoins => allList;
+    public static List<CoinObject> AllCoins => allCoins.Value ??= new();
 
     /// <summary>Pieces that have touched something (or stand in a heap).</summary>
-    public static List<CoinObject> CoinList => coinList;
+    public static List<CoinObject> CoinList => tableCoins.Value ??= new();
 
     public int CoinType { get => m_coinType; set => m_coinType = value; }
     public int Effect { get => m_effect; set => m_effect = value; }
@@ -85,14 +85,14 @@ public sealed class CoinObject : Behaviour
         m_rigidBody!.drag = 0f;
         m_rigidBody.WakeUp();
         GameUtils.SetLayer(m_go!, coinLayer);
-        allList.Add(this);
+        AllCoins.Add(this);
     }
 
     /// <summary>Takes the piece off the table's registries before it goes back to the pool.</summary>
     public void OnRemove()
     {
-        allList.Remove(this);
-        coinList.Remove(this);
+        AllCoins.Remove(this);
+        CoinList.Remove(this);
         m_rigidBody!.Sleep();
         GetComponent<TowerClip>()?.Detach();
     }
@@ -117,7 +117,7 @@ public sealed class CoinObject : Behaviour
             IsGrounded = true;
             PlayLandingSound();
         }
-        if (!coinList.Contains(this)) coinList.Add(this);
+        if (!CoinList.Contains(this)) CoinList.Add(this);
         if (m_go!.layer == coinLayer) SetGroundLayer();
         if (CompareTag("Fruits") && triggerImpact)
         {
@@ -160,7 +160,7 @@ public sealed class CoinObject : Behaviour
 
     protected override void OnDestroy()
     {
-        allList.Remove(this);
-        coinList.Remove(this);
+        AllCoins.Remove(this);
+        CoinList.Remove(this);
     }
 }

@@ -1,3 +1,4 @@
+using Common.GameCore;
 using Engine;
 using Engine.Physics;
 using Shovara;
@@ -14,10 +15,17 @@ public sealed class TowerClip : Behaviour
     private const float SlipperyFriction = 0.05f;
 
     /// <summary>Clips still holding their piece.</summary>
-    public static readonly List<TowerClip> list = new();
+    private static readonly Scoped<List<TowerClip>?> clips = new(null);
+    private static readonly Scoped<bool> triggered = new(false);
+
+    public static List<TowerClip> list => clips.Value ??= new();
 
     /// <summary>Set when something touched a held stack; the release follows in the next physics step.</summary>
-    private static bool bTriggered;
+    private static bool bTriggered
+    {
+        get => triggered.Value;
+        set => triggered.Value = value;
+    }
 
     private static readonly string[] Harmless = ["Playground", "Wall", "CoinCatcher", "Recycler"];
 

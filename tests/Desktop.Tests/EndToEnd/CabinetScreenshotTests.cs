@@ -19,8 +19,9 @@ public sealed class CabinetScreenshotTests : ShellHarness
         string play = Path.Combine(dir, "play.script");
         File.WriteAllText(play, EnterTable + $"at 11.5 screenshot {Shot("rest")}\n" + Taps(12, 12) + $"at 18 screenshot {Shot("mid-play")}\n"
             + $"at 18.5 tap 110 1480\nat 19.3 tap 540 1466\nat 19.8 tap 960 260\nat 21.95 screenshot {Shot("shake")}\nat 22.2 quit\n");
-        (int code, string output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", Step, "--seed", "6", "--clock", PinnedClock, "--script", play);
-        Assert.True(code == 0, output);
+        // The two runs have data of their own, so they go side by side.
+        Task<(int code, string output)> playing = Task.Run(() =>
+            WindowRun.Run("--data-dir", dataDir, "--fixed-dt", Step, "--seed", "6", "--clock", PinnedClock, "--script", play));
 
         // One slot chance waiting: the machine spins it on entry, an install's first draw is the 7, and the push hard follows.
         string pushData = Path.Combine(dir, "push");
@@ -28,7 +29,9 @@ public sealed class CabinetScreenshotTests : ShellHarness
         Assert.True(RunExactly("--headless", "--fixed-dt", Step, "--seed", "1", "--data-dir", pushData, "--clock", PinnedClock, "--frames", "2") == 0, errors);
         string push = Path.Combine(dir, "push.script");
         File.WriteAllText(push, EnterTable + $"at 13 screenshot {Shot("big-win")}\nat 13.2 quit\n");
-        (code, output) = WindowRun.Run("--data-dir", pushData, "--fixed-dt", Step, "--seed", "6", "--clock", PinnedClock, "--script", push);
+        (int code, string output) = WindowRun.Run("--data-dir", pushData, "--fixed-dt", Step, "--seed", "6", "--clock", PinnedClock, "--script", push);
+        Assert.True(code == 0, output);
+        (code, output) = playing.Result;
         Assert.True(code == 0, output);
 
         // The front corner's pile, three times as large: rims, faces and the shadows between the pieces.

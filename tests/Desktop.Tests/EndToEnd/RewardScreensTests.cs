@@ -1,10 +1,10 @@
 namespace Desktop.Tests.EndToEnd;
 
-/// <summary>The reward screens in a window: the panel a new day opens with, the wheel spun with a watched video, and each screen's tool scene.</summary>
+/// <summary>The reward screens in a window: the panel a new day opens with and the wheel spun with a watched video (each screen alone is drawn with every view's tool scene).</summary>
 public sealed class RewardScreensTests : ShellHarness
 {
     [WindowFact]
-    public void Screenshots_of_the_reward_panel_the_wheel_after_a_video_spin_and_each_reward_scene_are_kept()
+    public void Screenshots_of_the_reward_panel_and_the_wheel_after_a_video_spin_are_kept()
     {
         string shots = Directory.CreateDirectory(Path.Combine(AppContext.BaseDirectory, "screenshots")).FullName;
         string panel = Path.Combine(shots, "reward_panel.png");
@@ -26,13 +26,5 @@ public sealed class RewardScreensTests : ShellHarness
         Assert.True(code == 0, output);
         Assert.True(new FileInfo(panel).Length > 10_000);
         Assert.True(new FileInfo(wheel).Length > 10_000);
-
-        foreach (string scene in new[] { "RewardDialog", "RewardExpireDialog", "LuckyWheelView" })
-        {
-            string file = Path.Combine(shots, scene + ".png");
-            (code, output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", "0.0166667", "--scene", scene, "--frames", "40", "--screenshot", file);
-            Assert.True(code == 0, output);
-            Assert.True(new FileInfo(file).Length > 10_000);
-        }
     }
 }

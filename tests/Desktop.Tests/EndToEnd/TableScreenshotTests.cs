@@ -14,15 +14,18 @@ public sealed class TableScreenshotTests : ShellHarness
 
         string play = Path.Combine(dir, "play.script");
         File.WriteAllText(play, EnterTable + $"at 12 screenshot {start}\n" + Taps(12.5, 25) + $"at 26 screenshot {mid}\nat 26.2 quit\n");
-        (int code, string output) = WindowRun.Run("--data-dir", Path.Combine(dir, "play"), "--fixed-dt", Step, "--seed", "6", "--clock", PinnedClock, "--script", play);
-        Assert.True(code == 0, output);
+        // The two runs have data of their own, so they go side by side.
+        Task<(int code, string output)> playing = Task.Run(() =>
+            WindowRun.Run("--data-dir", Path.Combine(dir, "play"), "--fixed-dt", Step, "--seed", "6", "--clock", PinnedClock, "--script", play));
 
         // One slot chance waiting in the record: the machine spins it on entry, and an install's first draw is the 7.
         alsoOnStart = () => PlayerPrefsMgr.Instance.SlotTimes = 1;
         Assert.True(Run("--frames", "2") == 0, logText + errors);
         string push = Path.Combine(dir, "push.script");
         File.WriteAllText(push, $"at 11.5 tap 980 310\nat 34 screenshot {afterPush}\nat 34.2 quit\n");
-        (code, output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", Step, "--seed", "6", "--clock", PinnedClock, "--script", push);
+        (int code, string output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", Step, "--seed", "6", "--clock", PinnedClock, "--script", push);
+        Assert.True(code == 0, output);
+        (code, output) = playing.Result;
         Assert.True(code == 0, output);
 
         Assert.Contains("slot result: Slot7", logText);

@@ -2,6 +2,7 @@ using System.Collections;
 
 namespace Engine.Tests.Core;
 
+[Collection(AllocationCounting.Name)]
 public class CoroutineTests : EngineFixture
 {
     private sealed class Host : Behaviour

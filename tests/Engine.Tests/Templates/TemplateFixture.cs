@@ -37,7 +37,8 @@ public abstract class TemplateFixture : EngineFixture
     /// <summary>A component with a member of every kind a template can set.</summary>
     public sealed class Gauge : Behaviour
     {
-        public static int awakened;
+        // Counts what this thread's test made: other tests make gauges beside it.
+        [ThreadStatic] public static int awakened;
         public float speed;
         public int count;
         public long big;

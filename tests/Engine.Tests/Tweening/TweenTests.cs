@@ -4,6 +4,7 @@ using Engine.Tweening;
 
 namespace Engine.Tests.Tweening;
 
+[Collection(AllocationCounting.Name)]
 public class TweenTests : EngineFixture
 {
     private float _value;

@@ -4,6 +4,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
+[Collection(AllocationCounting.Name)]
 public sealed class SteadyFrameTests : UIFixture
 {
     private const string Glow = """

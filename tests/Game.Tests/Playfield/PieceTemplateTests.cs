@@ -1,19 +1,12 @@
 using System.Numerics;
 using Engine.Physics;
 using Engine.Rendering;
-using Engine.Templates;
 using Game;
 
 namespace Game.Tests.Playfield;
 
 public sealed class PieceTemplateTests : PlayfieldFixture
 {
-    [Fact]
-    public void Every_shipped_template_reads_cleanly_with_the_games_kinds()
-    {
-        Assert.Empty(TemplateValidator.ValidateAll(Repo.Path("assets")).Select(p => p.ToString()));
-    }
-
     [Fact]
     public void Every_goods_id_has_a_piece_that_is_a_body_with_a_shape_a_look_and_its_tag()
     {

@@ -3,7 +3,10 @@ namespace Game.Tests.Views;
 /// <summary>What the probe views did, in order ("ScreenA.OnShow").</summary>
 internal static class Journal
 {
-    public static readonly List<string> lines = new();
+    // One journal per thread: the test that opens the views writes it, while other tests run beside it.
+    [ThreadStatic] private static List<string>? _lines;
+
+    public static List<string> lines => _lines ??= new();
 
     public static void Note(this IView view, string what) => lines.Add(view.GetType().Name + "." + what);
 }
@@ -49,7 +52,8 @@ public sealed class DialogB : DialogA
 /// <summary>A panel of the ordered <c>Middle</c> layer; <see cref="onUpdate"/> lets a test act inside the frame loop.</summary>
 public class PanelLow : BaseView
 {
-    public static Action? onUpdate;
+    // Heard only by the thread of the test that set it: other tests open panels beside it.
+    [ThreadStatic] public static Action? onUpdate;
 
     public override string Path => "UI/Test/Screen";
     public override EViewType ViewType => EViewType.Middle;

@@ -8,7 +8,7 @@ namespace Shovara.ABTest;
 /// </summary>
 public abstract class BaseABTest<T> where T : BaseABTest<T>, new()
 {
-    private static T? instance;
+    private static readonly Scoped<T?> instance = new(null);
 
     /// <summary>The last text the host gave for <see cref="ID"/>.</summary>
     protected string m_json = "";
@@ -17,13 +17,12 @@ public abstract class BaseABTest<T> where T : BaseABTest<T>, new()
     {
         get
         {
-            if (instance is null)
+            if (instance.Value is null)
             {
-                instance = new T();
-                Singletons.Track(static () => instance = null);
-                instance.Init();
+                instance.Value = new T();
+                instance.Value.Init();
             }
-            return instance;
+            return instance.Value;
         }
     }
 

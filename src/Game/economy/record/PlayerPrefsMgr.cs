@@ -10,7 +10,7 @@ namespace Shovara;
 /// </summary>
 public sealed class PlayerPrefsMgr
 {
-    private static PlayerPrefsMgr? instance;
+    private static readonly Scoped<PlayerPrefsMgr?> instance = new(null);
 
     /// <summary>Millisecond timestamp from which foreground time is counted; memory only.</summary>
     public long LogInTime;
@@ -23,12 +23,11 @@ public sealed class PlayerPrefsMgr
     {
         get
         {
-            if (instance is null)
+            if (instance.Value is null)
             {
-                instance = new PlayerPrefsMgr();
-                Singletons.Track(static () => instance = null);
+                instance.Value = new PlayerPrefsMgr();
             }
-            return instance;
+            return instance.Value;
         }
     }
 

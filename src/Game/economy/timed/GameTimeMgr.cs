@@ -10,7 +10,7 @@ namespace Shovara;
 /// </summary>
 public sealed class GameTimeMgr : Behaviour
 {
-    private static GameTimeMgr? instance;
+    private static readonly Scoped<GameTimeMgr?> instance = new(null);
 
     private readonly List<ITimeEvent> eventList = new();
     private bool firstEnterGame;
@@ -19,14 +19,13 @@ public sealed class GameTimeMgr : Behaviour
     {
         get
         {
-            if (!Alive(instance))
+            if (!Alive(instance.Value))
             {
                 var go = new GameObject(nameof(GameTimeMgr));
                 DontDestroyOnLoad(go);
-                instance = go.AddComponent<GameTimeMgr>();
-                Singletons.Track(static () => instance = null);
+                instance.Value = go.AddComponent<GameTimeMgr>();
             }
-            return instance!;
+            return instance.Value!;
         }
     }
 

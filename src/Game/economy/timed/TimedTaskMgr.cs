@@ -13,7 +13,13 @@ public sealed class TimedTaskMgr : Behaviour
 {
     private readonly List<InternalTask> m_taskList = new();
 
-    public static TimedTaskMgr? Instance { get; private set; }
+    private static readonly Scoped<TimedTaskMgr?> instance = new(null);
+
+    public static TimedTaskMgr? Instance
+    {
+        get => instance.Value;
+        private set => instance.Value = value;
+    }
 
     /// <summary>Makes the kept-alive scheduler object; it registers the reset and starts on its first frame.</summary>
     public static TimedTaskMgr Create()
@@ -26,7 +32,6 @@ public sealed class TimedTaskMgr : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        Singletons.Track(static () => Instance = null);
     }
 
     protected override void Start()

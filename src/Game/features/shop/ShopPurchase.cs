@@ -21,13 +21,13 @@ public static class ShopPurchase
     /// <summary>Foreground seconds an answer may take; a pause (the store's sheet in front) starts the wait over.</summary>
     public const float AnswerSeconds = 60f;
 
-    private static string? asked;
-    private static bool waiting;
-    private static bool restored;
-    private static int attempt;
+    private static readonly Scoped<string?> asked = new(null);
+    private static readonly Scoped<bool> waiting = new(false);
+    private static readonly Scoped<bool> restored = new(false);
+    private static readonly Scoped<int> attempt = new(0);
 
     /// <summary>The product of the purchase that blocks new ones while it waits for its answer, or null.</summary>
-    public static string? Pending => waiting ? asked : null;
+    public static string? Pending => waiting.Value ? asked.Value : null;
 
     /// <summary>
     /// Asks the host to buy the row's product. <paramref name="answered"/> learns whether it was
@@ -36,24 +36,18 @@ public static class ShopPurchase
     /// </summary>
     public static void Pay(ShopCfg cfg, Action<bool, bool> answered)
     {
-        if (!waiting)
+        if (!waiting.Value)
         {
-            if (asked is not null)
+            if (asked.Value is not null)
             {
-                Log.WarningFormat("purchase {0} was never answered; {1} takes its place", asked, cfg.gpId);
+                Log.WarningFormat("purchase {0} was never answered; {1} takes its place", asked.Value, cfg.gpId);
                 PlatformToGame.Instance.RemoveListener((int)ENotice.PayDollar);
             }
-            asked = cfg.gpId;
-            waiting = true;
-            restored = false;
-            int mine = ++attempt;
+            asked.Value = cfg.gpId;
+            waiting.Value = true;
+            restored.Value = false;
+            int mine = ++attempt.Value;
             PlatformToGame.Instance.StartCoroutine(StopBlockingUnanswered(mine));
-            Singletons.Track(static () =>
-            {
-                asked = null;
-                waiting = false;
-                restored = false;
-            });
         }
         GameToPlatform.Pay(cfg.gpId, answer => OnAnswer(answer, answered));
     }
@@ -61,10 +55,10 @@ public static class ShopPurchase
     /// <summary>Grants a purchase the host restored; the asked purchase of the same product counts as delivered.</summary>
     public static void Restore(ShopCfg cfg)
     {
-        if (asked == cfg.gpId && !restored)
+        if (asked.Value == cfg.gpId && !restored.Value)
         {
-            restored = true;
-            waiting = false;
+            restored.Value = true;
+            waiting.Value = false;
         }
         ShopView.AddGoodReward(cfg);
     }
@@ -75,11 +69,11 @@ public static class ShopPurchase
         while (foreground < AnswerSeconds)
         {
             yield return null;
-            if (attempt != mine || !waiting) yield break;
+            if (attempt.Value != mine || !waiting.Value) yield break;
             foreground = Application.isFocused ? foreground + Time.unscaledDeltaTime : 0f;
         }
-        Log.WarningFormat("purchase {0} got no answer in {1} s; the shop takes purchases again", asked, AnswerSeconds);
-        waiting = false;
+        Log.WarningFormat("purchase {0} got no answer in {1} s; the shop takes purchases again", asked.Value, AnswerSeconds);
+        waiting.Value = false;
     }
 
     private static void OnAnswer(string answer, Action<bool, bool> answered)
@@ -87,10 +81,10 @@ public static class ShopPurchase
         bool read = int.TryParse(answer, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value);
         if (!read) Log.ErrorFormat("purchase answer is not a decimal integer: {0}", answer);
         bool paid = read && value > 0;
-        bool grant = paid && !restored;
-        asked = null;
-        waiting = false;
-        restored = false;
+        bool grant = paid && !restored.Value;
+        asked.Value = null;
+        waiting.Value = false;
+        restored.Value = false;
         answered(paid, grant);
     }
 }

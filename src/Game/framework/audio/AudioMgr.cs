@@ -17,7 +17,13 @@ public sealed class AudioMgr : Behaviour
     private const string ClipFolder = "Audio/";
     private const float CleanSeconds = 10f;
 
-    public static AudioMgr? Instance { get; private set; }
+    private static readonly Scoped<AudioMgr?> instance = new(null);
+
+    public static AudioMgr? Instance
+    {
+        get => instance.Value;
+        private set => instance.Value = value;
+    }
 
     private readonly List<AudioSource> m_SourceList = new();
     private int m_BgmLastId = -1;
@@ -68,7 +74,6 @@ public sealed class AudioMgr : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        Singletons.Track(static () => Instance = null);
     }
 
     protected override void Start() => StartCoroutine(CleanEvery());

@@ -9,9 +9,9 @@ namespace Common.GameCore;
 /// </summary>
 public static class Vibration
 {
-    private static HostObject? playerClass;
-    private static HostObject? currentActivity;
-    private static HostObject? vibrator;
+    private static readonly Scoped<HostObject?> playerClass = new(null);
+    private static readonly Scoped<HostObject?> currentActivity = new(null);
+    private static readonly Scoped<HostObject?> vibrator = new(null);
 
     public static void Vibrate(long milliseconds) => Call("vibrate", milliseconds);
 
@@ -36,15 +36,15 @@ public static class Vibration
     /// <summary>The service, looked up link by link on first use; a failed link is tried again next time, so a host that comes later still works.</summary>
     private static HostObject? Vibrator()
     {
-        if (vibrator is not null) return vibrator;
-        if (playerClass is null)
-        {
-            if (!Link(Host.ForName(Host.PlayerClassName), out playerClass)) return null;
-            Singletons.Track(static () => playerClass = currentActivity = vibrator = null);
-        }
-        if (currentActivity is null && !Link(HostResult.Of(playerClass!).Get(Host.CurrentActivityField), out currentActivity)) return null;
-        if (!Link(HostResult.Of(currentActivity!).Call("getSystemService", "vibrator"), out vibrator)) return null;
-        return vibrator;
+        if (vibrator.Value is { } known) return known;
+        HostObject? player = playerClass.Value, activity = currentActivity.Value;
+        if (player is null && !Link(Host.ForName(Host.PlayerClassName), out player)) return null;
+        playerClass.Value = player;
+        if (activity is null && !Link(HostResult.Of(player!).Get(Host.CurrentActivityField), out activity)) return null;
+        currentActivity.Value = activity;
+        if (!Link(HostResult.Of(activity!).Call("getSystemService", "vibrator"), out HostObject? service)) return null;
+        vibrator.Value = service;
+        return service;
     }
 
     private static bool Link(HostResult result, out HostObject? found)

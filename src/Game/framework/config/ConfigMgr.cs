@@ -15,7 +15,7 @@ public sealed class ConfigMgr
     private const string DataFolder = "Data/";
     private const string MessageTable = nameof(MessageCfg);
 
-    private static ConfigMgr? instance;
+    private static readonly Scoped<ConfigMgr?> instance = new(null);
 
     private static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 
@@ -30,13 +30,12 @@ public sealed class ConfigMgr
     {
         get
         {
-            if (instance is null)
+            if (instance.Value is null)
             {
-                instance = new ConfigMgr();
-                Singletons.Track(static () => instance = null);
-                instance.InitMessageConfig();
+                instance.Value = new ConfigMgr();
+                instance.Value.InitMessageConfig();
             }
-            return instance;
+            return instance.Value;
         }
     }
 

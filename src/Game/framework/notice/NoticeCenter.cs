@@ -8,7 +8,7 @@ namespace Common.GameCore;
 /// </summary>
 public sealed class NoticeCenter
 {
-    private static NoticeCenter? instance;
+    private static readonly Scoped<NoticeCenter?> instance = new(null);
 
     private readonly Dictionary<int, Action<int, object?>> m_NoticeDict = new();
 
@@ -20,12 +20,11 @@ public sealed class NoticeCenter
     {
         get
         {
-            if (instance is null)
+            if (instance.Value is null)
             {
-                instance = new NoticeCenter();
-                Singletons.Track(static () => instance = null);
+                instance.Value = new NoticeCenter();
             }
-            return instance;
+            return instance.Value;
         }
     }
 

@@ -30,7 +30,7 @@ public sealed class CommonPrefsMgr
     // A wrong key or a damaged value decrypts to bytes that are not UTF-8: that is not a value.
     private static readonly UTF8Encoding StrictUtf8 = new(false, true);
 
-    private static CommonPrefsMgr? instance;
+    private static readonly Scoped<CommonPrefsMgr?> instance = new(null);
 
     private string m_KEY = DefaultKey;
     private string m_IV = DefaultIV;
@@ -45,12 +45,11 @@ public sealed class CommonPrefsMgr
     {
         get
         {
-            if (instance is null)
+            if (instance.Value is null)
             {
-                instance = new CommonPrefsMgr();
-                Singletons.Track(static () => instance = null);
+                instance.Value = new CommonPrefsMgr();
             }
-            return instance;
+            return instance.Value;
         }
     }
 

@@ -12,7 +12,7 @@ public sealed class ResMgr
 {
     private const string TemplateExtension = ".json";
 
-    private static ResMgr? instance;
+    private static readonly Scoped<ResMgr?> instance = new(null);
 
     private GameObject? container;
     private Dictionary<string, ObjectPool> itemPool = new();
@@ -25,12 +25,11 @@ public sealed class ResMgr
     {
         get
         {
-            if (instance is null)
+            if (instance.Value is null)
             {
-                instance = new ResMgr();
-                Singletons.Track(static () => instance = null);
+                instance.Value = new ResMgr();
             }
-            return instance;
+            return instance.Value;
         }
     }
 

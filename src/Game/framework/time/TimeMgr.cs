@@ -10,7 +10,7 @@ namespace Common.GameCore;
 /// </summary>
 public sealed class TimeMgr
 {
-    private static TimeMgr? instance;
+    private static readonly Scoped<TimeMgr?> instance = new(null);
 
     public bool isUseNetTime = true;
     private long m_NetUtcTicks;
@@ -25,12 +25,11 @@ public sealed class TimeMgr
     {
         get
         {
-            if (instance is null)
+            if (instance.Value is null)
             {
-                instance = new TimeMgr();
-                Singletons.Track(static () => instance = null);
+                instance.Value = new TimeMgr();
             }
-            return instance;
+            return instance.Value;
         }
     }
 

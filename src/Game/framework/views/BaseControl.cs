@@ -9,17 +9,16 @@ namespace Common.GameCore;
 /// </summary>
 public abstract class BaseControl<T> where T : BaseControl<T>, new()
 {
-    private static T? instance;
+    private static readonly Scoped<T?> instance = new(null);
 
     protected BaseControl()
     {
         // Known before Init runs, so an Init that reaches Instance finds this object.
-        instance = (T)this;
-        Singletons.Track(static () => instance = null);
+        instance.Value = (T)this;
         Init();
     }
 
-    public static T Instance => instance ?? new T();
+    public static T Instance => instance.Value ?? new T();
 
     /// <summary>The controller's own set-up; runs once, while the instance is created.</summary>
     public virtual void Init()

@@ -7,7 +7,7 @@ namespace Common.GameCore;
 /// </summary>
 public abstract class BaseModel<T> where T : BaseModel<T>, new()
 {
-    private static T? instance;
+    private static readonly Scoped<T?> instance = new(null);
 
     private readonly List<IView> m_DataUpdateViews = new();
 
@@ -15,12 +15,11 @@ public abstract class BaseModel<T> where T : BaseModel<T>, new()
     {
         get
         {
-            if (instance is null)
+            if (instance.Value is null)
             {
-                instance = new T();
-                Singletons.Track(static () => instance = null);
+                instance.Value = new T();
             }
-            return instance;
+            return instance.Value;
         }
     }
 

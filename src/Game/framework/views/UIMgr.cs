@@ -26,9 +26,16 @@ public sealed class UIMgr : Behaviour
     private static readonly EViewType[] RaycastLayers =
         [EViewType.Ground, EViewType.InGame, EViewType.Main, EViewType.Dialog, EViewType.SubDialog, EViewType.Guide, EViewType.Transition, EViewType.Other, EViewType.Toast];
 
-    private static readonly Dictionary<string, IView> m_AllViewDict = new();
+    private static readonly Scoped<Dictionary<string, IView>?> allViews = new(null);
+    private static readonly Scoped<UIMgr?> instance = new(null);
 
-    public static UIMgr? Instance { get; private set; }
+    private static Dictionary<string, IView> m_AllViewDict => allViews.Value ??= new();
+
+    public static UIMgr? Instance
+    {
+        get => instance.Value;
+        private set => instance.Value = value;
+    }
 
     private readonly Transform?[] m_Canvases = new Transform?[LayerCount];
 
@@ -109,11 +116,6 @@ public sealed class UIMgr : Behaviour
     protected override void Awake()
     {
         Instance = this;
-        Singletons.Track(static () =>
-        {
-            Instance = null;
-            m_AllViewDict.Clear();
-        });
         // One finger at a time: a second finger on the table must not drop a second coin.
         Input.multiTouchEnabled = false;
         m_UICanvas = transform.Find(UICanvasName)?.GetComponent<Canvas>();

@@ -3,7 +3,7 @@ namespace Common.GameCore;
 /// <summary>Switches the host's advertising banner, telling the host only when the wish changes.</summary>
 public sealed class BannerMgr
 {
-    private static BannerMgr? instance;
+    private static readonly Scoped<BannerMgr?> instance = new(null);
 
     private bool m_bShow;
 
@@ -15,12 +15,11 @@ public sealed class BannerMgr
     {
         get
         {
-            if (instance is null)
+            if (instance.Value is null)
             {
-                instance = new BannerMgr();
-                Singletons.Track(static () => instance = null);
+                instance.Value = new BannerMgr();
             }
-            return instance;
+            return instance.Value;
         }
     }
 

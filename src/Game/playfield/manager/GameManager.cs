@@ -22,7 +22,7 @@ public sealed class GameManager : Behaviour
 {
     private const float StartDelay = 0.2f;
 
-    private static GameManager? m_instance;
+    private static readonly Scoped<GameManager?> m_instance = new(null);
 
     public Canvas? slotCanvas;
     public Camera? gameCamera;
@@ -53,9 +53,9 @@ public sealed class GameManager : Behaviour
     [NonCloned] private readonly SavedPoses m_savedPoses = new();
     [NonCloned] private bool m_savedPending;
 
-    public static GameManager? Instance => m_instance;
+    public static GameManager? Instance => m_instance.Value;
 
-    protected override void Awake() => m_instance = this;
+    protected override void Awake() => m_instance.Value = this;
 
     protected override void Start()
     {
@@ -70,7 +70,7 @@ public sealed class GameManager : Behaviour
     protected override void OnDestroy()
     {
         PlayerPrefs.autosaving -= OnAutosave;
-        if (m_instance == this) m_instance = null;
+        if (m_instance.Value == this) m_instance.Value = null;
     }
 
     private IEnumerator StartSequence(int slotTimes)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Common.GameCore;
 using Engine;
 using Engine.UI;
 
@@ -12,7 +13,13 @@ namespace Game.UI;
 public sealed class EventTriggerListener : Behaviour, IPointerClickHandler, IPointerDownHandler, IPointerEnterHandler, IPointerExitHandler,
     IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    private static ScrollRect? scrollRect;
+    private static readonly Scoped<ScrollRect?> sharedScrollRect = new(null);
+
+    private static ScrollRect? scrollRect
+    {
+        get => sharedScrollRect.Value;
+        set => sharedScrollRect.Value = value;
+    }
 
     public Action<GameObject>? onClick;
     public Action<GameObject>? onDown;

@@ -4,6 +4,7 @@ using Game;
 
 namespace Game.Tests.Playfield.Manager;
 
+[Collection(AllocationCounting.Name)]
 public sealed class TableCycleTests : TableFixture
 {
     [Fact]
