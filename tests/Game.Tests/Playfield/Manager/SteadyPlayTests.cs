@@ -7,6 +7,7 @@ using Shovara;
 namespace Game.Tests.Playfield.Manager;
 
 /// <summary>The game started as a player starts it, left to idle at its table with the HUD and the machine up.</summary>
+[Collection(AllocationCounting.Name)]
 public sealed class SteadyPlayTests : GameFixture
 {
     [Fact]
