@@ -7,7 +7,7 @@ public sealed class ChineseToolSceneTests : ShellHarness
     [
         "NickelsDialog", "ShakeDialog", "WallDialog", "ShopView", "ShopGoodDialog", "ShopGoodDialogLevels",
         "SettingDialog", "HelpDialog", "RateDialog", "RetryDialog", "ConfirmDialog", "DebugOverlays",
-        "ChestDialog", "CoinDoubleDialog", "SlotTryAgainDialog", "RewardDialog", "RewardExpireDialog", "LuckyWheelView",
+        "ChestDialog", "CoinDoubleDialog", "SlotTryAgainDialog", "RewardDialog", "RewardExpireDialog", "LuckyWheelView", "WelcomeBackDialog", "PlayStatsDialog",
         "CollectionAlphabetDialog", "CollectionPropsDialog", "RedeemDialog", "GameGuideView", "HudPreview",
     ];
 
