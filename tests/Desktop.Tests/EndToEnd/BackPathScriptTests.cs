@@ -10,7 +10,9 @@ public sealed class BackPathScriptTests : ShellHarness
 
     [Theory]
     // The gear, then How to Play in the settings.
-    [InlineData("at 12 tap 990 95\nat 13 tap 806 992\n", "SettingDialog HelpDialog SettingDialog")]
+    [InlineData("at 12 tap 990 95\nat 13 tap 806 906\n", "SettingDialog HelpDialog SettingDialog")]
+    // The gear, then the player's record in the settings.
+    [InlineData("at 12 tap 990 95\nat 13 tap 806 1080\n", "SettingDialog PlayStatsDialog SettingDialog")]
     // REDEEM, then the question mark of the 777 row.
     [InlineData("at 12 tap 808 1478\nat 13 tap 304 995\n", "RedeemDialog HelpDialog RedeemDialog")]
     public void Back_from_help_returns_to_the_dialog_it_was_opened_from_and_back_again_to_the_table(string open, string shown)

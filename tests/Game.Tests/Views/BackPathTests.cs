@@ -13,6 +13,7 @@ public sealed class BackPathTests : HudFixture
     public static TheoryData<Type, string, Type> Paths => new()
     {
         { typeof(SettingDialog), "Panel/List/How/Button", typeof(HelpDialog) },
+        { typeof(SettingDialog), "Panel/List/Stats/Button", typeof(PlayStatsDialog) },
         { typeof(RedeemDialog), Content + "item3/bg/question", typeof(HelpDialog) },
         { typeof(RedeemDialog), Content + "item4/collection", typeof(CollectionPropsDialog) },
         { typeof(CollectionPropsDialog), "Panel/link_check", typeof(CollectionAlphabetDialog) },

@@ -17,6 +17,8 @@ public sealed class ToolSceneLanguageTests : GameFixture
     [InlineData("CollectionAlphabetDialog")]
     [InlineData("LuckyWheelView")]
     [InlineData("GameGuideView")]
+    [InlineData("PlayStatsDialog")]
+    [InlineData("WelcomeBackDialog")]
     public void A_tool_scene_in_German_shows_German_texts_and_no_English_one(string scene)
     {
         // Keys whose German differs from the English, so the shown text tells which face answered.

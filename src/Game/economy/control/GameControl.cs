@@ -59,7 +59,7 @@ public sealed class GameControl : BaseControl<GameControl>
 
     // ---- entry ----
 
-    /// <summary>The entry into the game scene: catch-up, screens, guide, schedulers, issue check and the daily reward panel.</summary>
+    /// <summary>The entry into the game scene: catch-up, screens, guide, schedulers, issue check, the daily reward panel and the welcome back.</summary>
     public void OnGameEnter()
     {
         m_delay = new WaitForSeconds(GlobalABTest.Instance.sync_interval / 1000f);
@@ -67,7 +67,10 @@ public sealed class GameControl : BaseControl<GameControl>
         if (m_batchLoop is not null) StopCoroutine(m_batchLoop);
         m_batchLoop = StartCoroutine(BatchGroupSync());
 
-        GameModel.Instance.ReginNickelByRestart();
+        DateTime now = TimeMgr.Instance.NowTime;
+        // A record that never quit reads as quit now: a first install has been away for nothing.
+        TimeSpan away = TimeSpan.FromMilliseconds(Math.Max(0L, TimeUtil.ToTimeStamp(now) - Record.LastQuitTimeStamp));
+        int regained = GameModel.Instance.ReginNickelByRestart();
         bool first = Record.FirstEnterGame;
 
         UIMgr.GetView<MainView>().Open();
@@ -75,7 +78,8 @@ public sealed class GameControl : BaseControl<GameControl>
         UIMgr.GetView<SlotView>().Open();
         var guideDone = new Promise();
         if (first) UploadLang();
-        if (first ? ShouldShowGuide() : GuideStillDue())
+        bool guideShown = first ? ShouldShowGuide() : GuideStillDue();
+        if (guideShown)
         {
             Record.IsGuidDue = true;
             UIMgr.GetView<GameGuideView>().Open(UIMgr.GetView<GameView>(), guideDone);
@@ -86,13 +90,17 @@ public sealed class GameControl : BaseControl<GameControl>
         }
 
         GameTimeMgr.Instance.Init();
+        PlayStats.DayPlayed(now);
+        bool newIssue = Record.LastIssueNum != 0 && Record.LastIssueNum != ActivityDateAB.Instance.IssueNum;
         CheckIssueProduct();
 
-        DateTime now = TimeMgr.Instance.NowTime;
         DateTime last = PackedDate.Decode(Record.LastEnterGameTime);
-        if (last != DateTime.MinValue && (now.Date - last.Date).TotalDays < 1) return;
-        Record.LastEnterGameTime = PackedDate.Encode(now);
-        if (GiftCardOn) guideDone.Then(OpenRewardDialog);
+        if (last == DateTime.MinValue || (now.Date - last.Date).TotalDays >= 1)
+        {
+            Record.LastEnterGameTime = PackedDate.Encode(now);
+            if (GiftCardOn) guideDone.Then(OpenRewardDialog);
+        }
+        WelcomeBackControl.Instance.OnGameEnter(away, regained, newIssue, guideShown || first);
     }
 
     /// <summary>The first-play guide is for a new player with nothing won yet, when the A/B data allows it.</summary>

@@ -88,7 +88,18 @@ public sealed class GameModel : BaseModel<GameModel>
     }
 
     /// <summary>Adds won coins: the sum is taken in 64 bits and held at the largest balance the 32-bit count can show.</summary>
-    public void AddCoins(long amount) => CoinCount = (int)Math.Clamp(CoinCount + amount, 0, int.MaxValue);
+    public void AddCoins(long amount)
+    {
+        PlayStats.CoinsWon(amount);
+        CoinCount = (int)Math.Clamp(CoinCount + amount, 0, int.MaxValue);
+    }
+
+    /// <summary>Adds won cash, given in cents.</summary>
+    public void AddCash(int cents)
+    {
+        PlayStats.CashWon(cents);
+        CashValue += cents / 100f;
+    }
 
     public float CashValue
     {
@@ -337,7 +348,7 @@ public sealed class GameModel : BaseModel<GameModel>
                 WallTimes += amount;
                 break;
             case GoodType.Cash:
-                CashValue += amount / 100f;
+                AddCash(amount);
                 GameControl.Instance.CasheALotOfGroup(goods.Group, amount);
                 break;
             case GoodType.Coin:

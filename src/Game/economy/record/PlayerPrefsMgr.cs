@@ -160,6 +160,27 @@ public sealed class PlayerPrefsMgr
     /// <summary>Lottery groups already credited here that the host has not been told of, joined by ":" as a batch is sent.</summary>
     public string UnreportedGroups { get => GetString("_unreported_groups", ""); set => SetString("_unreported_groups", value); }
 
+    // ---- the player's record of play (what the statistics page shows) ----
+
+    public long StatCoinsWon { get => GetLong("_stat_coins_won", 0); set => SetLong("_stat_coins_won", value); }
+    public long StatCashWonCents { get => GetLong("_stat_cash_won_cents", 0); set => SetLong("_stat_cash_won_cents", value); }
+    /// <summary>The most coins one run of wins came to, as the coin counter's rising "+N" or a big-win banner showed it.</summary>
+    public int StatBiggestWin { get => GetInt("_stat_biggest_win", 0); set => SetInt("_stat_biggest_win", value); }
+    public int StatSlotTurns { get => GetInt("_stat_slot_turns", 0); set => SetInt("_stat_slot_turns", value); }
+    /// <summary>Slot reward key of the best turn so far; -1 = no turn has paid anything yet.</summary>
+    public int StatBestSlot { get => GetInt("_stat_best_slot", -1); set => SetInt("_stat_best_slot", value); }
+    public int StatPushHards { get => GetInt("_stat_push_hards", 0); set => SetInt("_stat_push_hards", value); }
+    public int StatWordsCompleted { get => GetInt("_stat_words_completed", 0); set => SetInt("_stat_words_completed", value); }
+    public int StatDaysPlayed { get => GetInt("_stat_days_played", 0); set => SetInt("_stat_days_played", value); }
+    /// <summary>Packed date of the last calendar day counted in <see cref="StatDaysPlayed"/>; 0 = none.</summary>
+    public long StatLastPlayedDay { get => GetLong("_stat_last_played_day", 0); set => SetLong("_stat_last_played_day", value); }
+
+    /// <summary>Pieces of one goods kind won off the table's front edge.</summary>
+    public int GetStatPieces(GoodType kind) => GetInt(StatPiecesKey(kind), 0);
+    public void SetStatPieces(GoodType kind, int value) => SetInt(StatPiecesKey(kind), value);
+
+    private static string StatPiecesKey(GoodType kind) => "_stat_pieces_" + ((int)kind).ToString(CultureInfo.InvariantCulture);
+
     private static string CollectionKey(int goodsId) => "_collection_amount_" + goodsId.ToString(CultureInfo.InvariantCulture);
 
     private void SetCounter(string key, int value, string operationCode)

@@ -59,8 +59,12 @@ public sealed class GameTimeMgr : Behaviour
         foreach (ITimeEvent e in eventList) e.TimeStep(now);
     }
 
-    /// <summary>A new day: today's check-in can be claimed again, which the reward badge and panel hear through the model.</summary>
-    public static void ZeroTask(int times, bool first) => GameModel.Instance.DailyRewardAvailable = true;
+    /// <summary>A new day: today's check-in can be claimed again (the reward badge and panel hear it through the model), and a played day is counted.</summary>
+    public static void ZeroTask(int times, bool first)
+    {
+        GameModel.Instance.DailyRewardAvailable = true;
+        PlayStats.DayPlayed(TimeMgr.Instance.NowTime);
+    }
 
     protected override void OnApplicationPause(bool paused)
     {

@@ -148,6 +148,7 @@ public sealed class CollectionPropsDialog : Dialog
             return false;
         }
         DecreaseProps(goal);
+        PlayStats.WordCompleted();
         effect();
         Close();
         return true;

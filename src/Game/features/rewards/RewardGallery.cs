@@ -4,12 +4,13 @@ using Shovara;
 
 namespace Game.UI;
 
-/// <summary>Tool scenes that open the reward panel, the expiry notice and the lucky wheel over the gallery backdrop, each alone.</summary>
+/// <summary>Tool scenes that open the reward panel, the expiry notice, the lucky wheel and the welcome back over the gallery backdrop, each alone.</summary>
 public static class RewardGallery
 {
     public const string Rewards = "RewardDialog";
     public const string Expire = "RewardExpireDialog";
     public const string Wheel = "LuckyWheelView";
+    public const string Welcome = "WelcomeBackDialog";
 
     public static void Register()
     {
@@ -20,6 +21,16 @@ public static class RewardGallery
             GameModel.Instance.LuckyWheelNum = Math.Max(3, GameModel.Instance.LuckyWheelNum);
             UIMgr.GetView<LuckyWheelView>().Open();
         }));
+        SceneManager.Register(Welcome, () => Build(() => GameDialogControl.Instance.OpenDialog<WelcomeBackDialog>(d => d.SetNews(new WelcomeNews
+        {
+            away = new TimeSpan(0, 9, 40, 0),
+            nickelsRegained = 22,
+            nickelsFull = true,
+            nickels = 30,
+            rewardReady = true,
+            wheelSpins = 2,
+            newIssue = true,
+        }))));
     }
 
     private static void Build(Action open)

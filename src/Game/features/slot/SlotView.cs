@@ -169,6 +169,7 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
             return;
         }
         Utils.Upload("slot_reward_get", ((int)row.Type).ToString(CultureInfo.InvariantCulture), "", "");
+        PlayStats.SlotTurn(row.Type);
         int p1, p2, p3;
         if (row.Type is not (ESlotRewardType.None or ESlotRewardType.NoReward))
         {
@@ -253,6 +254,7 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
             case ESlotRewardType.Slot7:
                 // The heap rebuilt after the hard push ends the turn.
                 global::Game.GameManager.Instance?.SetPushHard();
+                PlayStats.PushHard();
                 WatchForStall();
                 break;
             case ESlotRewardType.Slot777:

@@ -6,7 +6,7 @@ using Shovara.ABTest;
 
 namespace Game.UI;
 
-/// <summary>Sound and vibration switches, the help page and the three legal links; the gift-card statement shows only while gift cards are on.</summary>
+/// <summary>Sound and vibration switches, the help page, the player's record of play and the three legal links; the gift-card statement shows only while gift cards are on.</summary>
 public sealed class SettingDialog : Dialog
 {
     private const string PrivacyPolicyEnglish = "Privacy Policy";
@@ -20,6 +20,7 @@ public sealed class SettingDialog : Dialog
     {
         Find<UIButton>("Panel/Title/btn_close")?.OnClick(_ => Close());
         Find<UIButton>("Panel/List/How/Button")?.OnClick(_ => UIMgr.GetView<HelpDialog>().Open());
+        Find<UIButton>("Panel/List/Stats/Button")?.OnClick(_ => UIMgr.GetView<PlayStatsDialog>().Open());
         Find<UIButton>("Panel/Links/link_terms")?.OnClick(_ => Utils.TermsOfUse());
         Find<UIButton>("Panel/Links/link_privacy")?.OnClick(_ => Utils.PricacyPolicy());
         Find<UIButton>("Panel/Links/link_contact")?.OnClick(_ => Utils.ContactUs());
@@ -39,6 +40,7 @@ public sealed class SettingDialog : Dialog
         DialogText.Set(this, "Panel/List/Sound/Text", "sound_effect");
         DialogText.Set(this, "Panel/List/Vibrate/Text", "vibrate");
         DialogText.Set(this, "Panel/List/How/Text", "how_to_play");
+        DialogText.Set(this, "Panel/List/Stats/Text", "stats_title");
         SetLink("Panel/Links/link_terms", "terms", "terms_of_use");
         string privacy = SetLink("Panel/Links/link_privacy", "privacy", "privacy_policy");
         if (Find<LinkText>("Panel/Links/link_privacy") is { } link)

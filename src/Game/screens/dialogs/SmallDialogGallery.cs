@@ -9,6 +9,7 @@ public static class SmallDialogGallery
 {
     public const string Setting = "SettingDialog";
     public const string Help = "HelpDialog";
+    public const string Stats = "PlayStatsDialog";
     public const string Rate = "RateDialog";
     public const string Retry = "RetryDialog";
     public const string Confirm = "ConfirmDialog";
@@ -18,6 +19,7 @@ public static class SmallDialogGallery
     {
         SceneManager.Register(Setting, () => Build(() => UIMgr.GetView<SettingDialog>().Open()));
         SceneManager.Register(Help, () => Build(() => UIMgr.GetView<HelpDialog>().Open()));
+        SceneManager.Register(Stats, () => Build(() => UIMgr.GetView<PlayStatsDialog>().Open()));
         SceneManager.Register(Rate, () => Build(() =>
         {
             RateDialog rate = UIMgr.GetView<RateDialog>();

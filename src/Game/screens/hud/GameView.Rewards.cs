@@ -47,6 +47,7 @@ public sealed partial class GameView
         }
         // Everything is credited at the catch, so a quit while icons fly loses nothing: the flight is decoration.
         GameModel model = Model;
+        PlayStats.PieceWon(cfg.Type);
         switch (cfg.Type)
         {
             case GoodType.Coin:
@@ -57,7 +58,7 @@ public sealed partial class GameView
                 PlayCoinTween(info);
                 break;
             case GoodType.Cash:
-                model.CashValue += cfg.Param1 / 100f;
+                model.AddCash(cfg.Param1);
                 GameControl.Instance.CacheTheGroup(cfg.Group);
                 model.TryCollectPushCfg(cfg);
                 PlayCoinTween(info);
@@ -222,6 +223,7 @@ public sealed partial class GameView
     {
         if (m_bigWin.showing) m_bigWin.Add(coins);
         else if (run >= BigWinCoins) StartBigWin(run);
+        PlayStats.RunOfWins(m_bigWin.showing ? m_bigWin.won : run);
     }
 
     private void StartBigWin(int alreadyWon)
