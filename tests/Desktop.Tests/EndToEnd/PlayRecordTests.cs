@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Engine;
 using Common.GameCore;
+using Engine;
 using Engine.UI;
 using Game.UI;
 using Shovara;
