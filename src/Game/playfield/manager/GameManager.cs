@@ -321,7 +321,7 @@ public sealed class GameManager : Behaviour
     /// The table, its pending drops, the slot turn and the HUD's wall time, as the next start
     /// restores them. A table at rest is not written again: the record already holds it.
     /// </summary>
-    private void SaveState()
+    internal void SaveState()
     {
         bool pending = spawner?.HasPending == true;
         if (pending || m_savedPending || !m_savedPoses.Hold(CoinObject.AllCoins))
