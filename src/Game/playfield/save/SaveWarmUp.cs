@@ -18,7 +18,7 @@ namespace Shovara;
 public static class SaveWarmUp
 {
     /// <summary>The methods of a table save, in the order it calls them.</summary>
-    private static readonly MethodInfo?[] TableSave =
+    private static readonly MethodBase?[] TableSave =
     [
         typeof(GameManager).GetMethod(nameof(GameManager.SaveState), BindingFlags.Instance | BindingFlags.NonPublic),
         typeof(SavedPoses).GetMethod(nameof(SavedPoses.Hold)),
@@ -26,6 +26,8 @@ public static class SaveWarmUp
         typeof(PlayerPrefsMgr).GetProperty(nameof(PlayerPrefsMgr.LastCoinInfo))?.SetMethod,
         typeof(CoinSpawner).GetMethod(nameof(CoinSpawner.Save)),
         typeof(SavedPoses).GetMethod(nameof(SavedPoses.Take)),
+        typeof(SavedPoses.Mark).GetConstructor([typeof(CoinObject)]),
+        typeof(SavedPoses.Mark).GetMethod(nameof(SavedPoses.Mark.Holds)),
         typeof(SlotView).GetMethod(nameof(SlotView.Save)),
         typeof(GameView).GetMethod(nameof(GameView.Save)),
     ];
@@ -38,7 +40,7 @@ public static class SaveWarmUp
         Json.FromJson<SpawnOnAir>(Json.ToJson(new SpawnOnAir { toSpawnList = { new SpawnInfo() }, clickList = { new SpawnInfo() } }));
         Json.FromJson<SlotState>(Json.ToJson(new SlotState()));
         CommonPrefsMgr.WarmUp();
-        foreach (MethodInfo? method in TableSave)
+        foreach (MethodBase? method in TableSave)
             if (method is not null) RuntimeHelpers.PrepareMethod(method.MethodHandle);
     }
 }
