@@ -77,8 +77,7 @@ public sealed class GameManager : Behaviour
     {
         wall?.Restore();
         PlayerPrefsMgr record = PlayerPrefsMgr.Instance;
-        // A push hard cut short by a quit, or no saved table: start from a fresh heap.
-        if (record.LastForwardPush > 0 || record.LastCoinInfo.Length == 0)
+        if (StartsFresh(record))
         {
             record.LastForwardPush = 0;
             yield return SpawnHeap();
@@ -92,6 +91,24 @@ public sealed class GameManager : Behaviour
         m_tableReady = true;
         yield return new WaitForSeconds(StartDelay);
         pusher?.PushStep();
+    }
+
+    /// <summary>A push hard cut short by a quit, or no saved table: the table starts from a fresh heap.</summary>
+    private static bool StartsFresh(PlayerPrefsMgr record) => record.LastForwardPush > 0 || record.LastCoinInfo.Length == 0;
+
+    /// <summary>
+    /// Makes the pieces the start will place, idle in their pools, while the loading screen still
+    /// shows: those of the saved table, or of the fresh heap. The table's first frame then only
+    /// takes and places them.
+    /// </summary>
+    public void ReserveStartPieces()
+    {
+        PlayerPrefsMgr record = PlayerPrefsMgr.Instance;
+        List<CoinData>? saved = StartsFresh(record) ? null : Json.FromJson<List<CoinData>>(record.LastCoinInfo);
+        IEnumerable<(int coinType, int count)> pieces = saved is not null
+            ? saved.Take(SavedTable.MaxEntries).CountBy(static d => d.coinType).Select(static g => (g.Key, g.Value))
+            : heap?.FreshPieces() ?? [];
+        foreach ((int coinType, int count) in pieces) CoinSpawner.ReservePieces(coinType, count);
     }
 
     /// <summary>Builds the heap of the formation the player's state chooses.</summary>
