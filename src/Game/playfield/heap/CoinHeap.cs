@@ -31,15 +31,6 @@ public sealed partial class CoinHeap
         if (cfg is not null) SpawnInternal(cfg);
     }
 
-    /// <summary>The goods of the heap <see cref="Spawn"/> builds and, at most, how many pieces of each.</summary>
-    public IEnumerable<(int coinType, int count)> FreshPieces()
-    {
-        FormationCfg? cfg = GetFormationCfg();
-        if (cfg is null || cfg.HeightArr.Length == 0) yield break;
-        int kinds = Math.Min(cfg.FaceId.Length, cfg.Numbers.Length);
-        for (int k = 0; k < kinds; k++) yield return (cfg.FaceId[k], cfg.Numbers[k] * cfg.HeightArr[0]);
-    }
-
     public void SpawnInternal(FormationCfg cfg)
     {
         ReturnLastBuild();

@@ -97,18 +97,16 @@ public sealed class GameManager : Behaviour
     private static bool StartsFresh(PlayerPrefsMgr record) => record.LastForwardPush > 0 || record.LastCoinInfo.Length == 0;
 
     /// <summary>
-    /// Makes the pieces the start will place, idle in their pools, while the loading screen still
-    /// shows: those of the saved table, or of the fresh heap. The table's first frame then only
-    /// takes and places them.
+    /// Makes the pieces of the saved table, idle in their pools, while the loading screen still
+    /// shows, so that the table's first frame only takes and places them. A fresh heap is left
+    /// to its start: choosing its formation moves the player's formation turn on.
     /// </summary>
     public void ReserveStartPieces()
     {
         PlayerPrefsMgr record = PlayerPrefsMgr.Instance;
-        List<CoinData>? saved = StartsFresh(record) ? null : Json.FromJson<List<CoinData>>(record.LastCoinInfo);
-        IEnumerable<(int coinType, int count)> pieces = saved is not null
-            ? saved.Take(SavedTable.MaxEntries).CountBy(static d => d.coinType).Select(static g => (g.Key, g.Value))
-            : heap?.FreshPieces() ?? [];
-        foreach ((int coinType, int count) in pieces) CoinSpawner.ReservePieces(coinType, count);
+        if (StartsFresh(record) || Json.FromJson<List<CoinData>>(record.LastCoinInfo) is not { } saved) return;
+        foreach ((int coinType, int count) in saved.Take(SavedTable.MaxEntries).CountBy(static d => d.coinType))
+            CoinSpawner.ReservePieces(coinType, count);
     }
 
     /// <summary>Builds the heap of the formation the player's state chooses.</summary>
