@@ -15,6 +15,9 @@ namespace Desktop.Rendering;
 public sealed class SceneRenderer : IRenderer, IDisposable
 {
     private readonly Runtime _rt;
+    /// <summary>The side of the target a new scene is drawn into once: only the draws matter, not their pixels.</summary>
+    private const int WarmUpTargetSize = 16;
+
     private readonly LitShader _shader = new();
     private readonly GpuMeshes _meshes = new();
     private readonly GpuTextures _textures = new();
@@ -61,10 +64,19 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         foreach (Engine.Texture2D page in GlyphAtlas.pages) _ui.Prepare(page);
     }
 
-    /// <summary>A scene just built is prepared at once, in the frame that built it, not in the first frame that shows it.</summary>
+    /// <summary>
+    /// A scene just built is prepared at once, in the frame that built it, not in the first frame
+    /// that shows it: its textures and meshes sent to the GPU, and its cameras drawn once into a
+    /// small target of their own, so that the driver has compiled what their draws need.
+    /// </summary>
     private void OnSceneLoaded(Scene scene)
     {
         foreach (GameObject root in scene.GetRootGameObjects()) Prepare(root);
+        RenderTexture2D target = Raylib.LoadRenderTexture(WarmUpTargetSize, WarmUpTargetSize);
+        Raylib.BeginTextureMode(target);
+        foreach (Camera cam in Camera.allCameras) DrawCamera(cam);
+        Raylib.EndTextureMode();
+        Raylib.UnloadRenderTexture(target);
     }
 
     /// <summary>The last frame captured by <see cref="RequestCapture"/> or <see cref="RequestScreenshot"/> (RGBA rows from the top).</summary>

@@ -175,9 +175,10 @@ public sealed class PhysicsWorld : IRuntimeSystem
     void IRuntimeSystem.AfterSimulate() => Deliver();
 
     /// <summary>
-    /// Steps a scratch world with this world's settings — a heap of discs falling onto a floor —
-    /// a few times, so the solver's code is compiled and its worker threads are running before the
-    /// first step of a full table. The world's own bodies are not touched.
+    /// Steps a scratch world with this world's settings — a heap of pieces of every shape our
+    /// colliders make falling onto a floor — a few times, so the solver's and the collision
+    /// tests' code is compiled and its worker threads are running before the first step of a
+    /// full table. The world's own bodies are not touched.
     /// </summary>
     public void WarmUp()
     {
@@ -191,12 +192,22 @@ public sealed class PhysicsWorld : IRuntimeSystem
         floor.MotionType = MotionType.Static;
         for (int i = 0; i < 48; i++)
         {
-            JBody disc = scratch.CreateRigidBody();
-            disc.AddShape(new CylinderShape(0.8f, 3f));
-            disc.Position = new JVector(i % 4 * 6.5f - 10f, 2f + i / 16 * 1.2f, i / 4 % 4 * 6.5f - 10f);
+            JBody piece = scratch.CreateRigidBody();
+            piece.AddShape(WarmUpShape(i));
+            piece.Position = new JVector(i % 4 * 6.5f - 10f, 2f + i / 16 * 1.2f, i / 4 % 4 * 6.5f - 10f);
         }
         for (int i = 0; i < 3; i++) scratch.Step(1f / 60f, multithreaded);
     }
+
+    /// <summary>Discs, boxes, balls, hulls and turned discs in turn: the shapes the colliders make.</summary>
+    private static RigidBodyShape WarmUpShape(int i) => (i % 5) switch
+    {
+        0 => new CylinderShape(0.8f, 3f),
+        1 => new BoxShape(3f, 0.8f, 3f),
+        2 => new SphereShape(1.5f),
+        3 => new PointCloudShape(new JVector[] { new(1.5f, 0f, 0f), new(-1.5f, 0f, 0f), new(0f, 0.8f, 0f), new(0f, -0.8f, 0f), new(0f, 0f, 1.5f), new(0f, 0f, -1.5f) }),
+        _ => new TransformedShape(new CylinderShape(0.8f, 3f), JVector.Zero, JMatrix.CreateRotationX(MathF.PI / 2f)),
+    };
 
     /// <summary>One physics step: sync transforms in, simulate, sync out, collect messages.</summary>
     public void Step(float dt)

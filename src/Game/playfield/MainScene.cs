@@ -77,7 +77,7 @@ public static class MainScene
     public static void Register() => SceneManager.Register(SceneName, () =>
     {
         Build();
-        MainSceneRig.Attach();
+        MainSceneRig.Attach()?.ReserveStartPieces();
     });
 
     public static void Build()

@@ -43,6 +43,15 @@ public sealed class ObjectPool
         return marker;
     }
 
+    /// <summary>Creates objects until <paramref name="count"/> of them are idle.</summary>
+    public void Reserve(int count)
+    {
+        int idle = 0;
+        foreach (PoolObject marker in poolObjects)
+            if (Component.Alive(marker) && marker.isInPool) idle++;
+        for (; idle < count; idle++) CreateObject();
+    }
+
     /// <summary>The first idle object (a new one when none is idle), shown and moved below <paramref name="parent"/> with its local values.</summary>
     public GameObject GetObject(Transform? parent, out bool instantiated)
     {

@@ -71,6 +71,18 @@ public sealed class ResMgr
     /// </summary>
     public GameObject? GetObjectFromPool(string path, Transform? parent, float life)
     {
+        if (PoolOf(path) is not { } pool) return null;
+        GameObject go = pool.GetObject(parent, out _);
+        if (life > 0f) go.GetComponent<PoolObject>()!.StartCoroutine(AutoRecyCle(go, life));
+        return go;
+    }
+
+    /// <summary>Makes idle objects of the template at <paramref name="path"/> ahead, so that <paramref name="count"/> requests find them made.</summary>
+    public void ReservePooled(string path, int count) => PoolOf(path)?.Reserve(count);
+
+    /// <summary>The pool of the template at <paramref name="path"/>, made at the first request; null (logged) without a template.</summary>
+    private ObjectPool? PoolOf(string path)
+    {
         EnsureContainer();
         if (!itemPool.TryGetValue(path, out ObjectPool? pool))
         {
@@ -78,9 +90,7 @@ public sealed class ResMgr
             if (pool is null) return null;
             itemPool[path] = pool;
         }
-        GameObject go = pool.GetObject(parent, out _);
-        if (life > 0f) go.GetComponent<PoolObject>()!.StartCoroutine(AutoRecyCle(go, life));
-        return go;
+        return pool;
     }
 
     /// <summary>A new pool for the template at <paramref name="path"/>, with one idle object and its own container below "pool".</summary>

@@ -77,8 +77,7 @@ public sealed class GameManager : Behaviour
     {
         wall?.Restore();
         PlayerPrefsMgr record = PlayerPrefsMgr.Instance;
-        // A push hard cut short by a quit, or no saved table: start from a fresh heap.
-        if (record.LastForwardPush > 0 || record.LastCoinInfo.Length == 0)
+        if (StartsFresh(record))
         {
             record.LastForwardPush = 0;
             yield return SpawnHeap();
@@ -92,6 +91,22 @@ public sealed class GameManager : Behaviour
         m_tableReady = true;
         yield return new WaitForSeconds(StartDelay);
         pusher?.PushStep();
+    }
+
+    /// <summary>A push hard cut short by a quit, or no saved table: the table starts from a fresh heap.</summary>
+    private static bool StartsFresh(PlayerPrefsMgr record) => record.LastForwardPush > 0 || record.LastCoinInfo.Length == 0;
+
+    /// <summary>
+    /// Makes the pieces of the saved table, idle in their pools, while the loading screen still
+    /// shows, so that the table's first frame only takes and places them. A fresh heap is left
+    /// to its start: choosing its formation moves the player's formation turn on.
+    /// </summary>
+    public void ReserveStartPieces()
+    {
+        PlayerPrefsMgr record = PlayerPrefsMgr.Instance;
+        if (StartsFresh(record) || Json.FromJson<List<CoinData>>(record.LastCoinInfo) is not { } saved) return;
+        foreach ((int coinType, int count) in saved.Take(SavedTable.MaxEntries).CountBy(static d => d.coinType))
+            CoinSpawner.ReservePieces(coinType, count);
     }
 
     /// <summary>Builds the heap of the formation the player's state chooses.</summary>
@@ -321,7 +336,7 @@ public sealed class GameManager : Behaviour
     /// The table, its pending drops, the slot turn and the HUD's wall time, as the next start
     /// restores them. A table at rest is not written again: the record already holds it.
     /// </summary>
-    private void SaveState()
+    internal void SaveState()
     {
         bool pending = spawner?.HasPending == true;
         if (pending || m_savedPending || !m_savedPoses.Hold(CoinObject.AllCoins))

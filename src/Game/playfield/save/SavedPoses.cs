@@ -34,7 +34,7 @@ internal sealed class SavedPoses
         m_taken = true;
     }
 
-    private readonly struct Mark
+    internal readonly struct Mark
     {
         private readonly CoinObject m_coin;
         private readonly Vector3 m_position;

@@ -177,6 +177,12 @@ public sealed partial class CoinSpawner : Behaviour
         return ids.ToArray();
     }
 
+    /// <summary>Makes <paramref name="count"/> idle pieces of the goods ahead in its pool.</summary>
+    public static void ReservePieces(int coinType, int count)
+    {
+        if (ConfigMgr.Instance.GetConfig<GoodsCfg>(coinType) is { } cfg) ResMgr.Instance.ReservePooled(cfg.Path, count);
+    }
+
     /// <summary>A piece of the goods from its pool, below <paramref name="parent"/>, reset for the table; null (logged) when the goods has no template.</summary>
     public static GameObject? GetObjectFromPool(int coinType, Transform? parent)
     {
