@@ -10,7 +10,7 @@ namespace Desktop.Rendering;
 /// <see cref="WrappedFrame"/>), so the atlases and glyph pages a screen uses sit on one texture
 /// and a run of quads is one draw call: with software GL every texture switch costs a draw.
 /// A page holds four glyph pages; larger or point-filtered textures are not packed. A texture that
-/// changed in parts (a glyph page taking a new glyph) sends only the changed box again.
+/// changed piece by piece (a glyph page taking a new glyph) sends only the changed box again.
 /// </summary>
 internal sealed class UiTexturePages : IDisposable
 {

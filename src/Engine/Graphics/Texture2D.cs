@@ -8,7 +8,7 @@ public enum FilterMode
 
 /// <summary>
 /// An RGBA image (8 bits a channel, straight alpha, rows from the top). The renderer uploads it
-/// once and again whenever <see cref="version"/> changes; a texture changed in parts (a glyph page)
+/// once and again whenever <see cref="version"/> changes; a texture changed piece by piece (a glyph page)
 /// keeps the box of its changes, so the renderer sends that box instead of every pixel.
 /// </summary>
 public sealed class Texture2D
@@ -61,7 +61,7 @@ public sealed class Texture2D
         _changed = null;
     }
 
-    /// <summary>Marks the pixels of one box as changed (the part of it inside the texture; none, nothing changed).</summary>
+    /// <summary>Marks the pixels of one box as changed: only what lies inside the texture counts, and a box wholly outside changes nothing.</summary>
     public void Apply(RectInt changed)
     {
         int x0 = Math.Max(0, changed.x), y0 = Math.Max(0, changed.y);

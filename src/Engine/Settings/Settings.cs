@@ -3,7 +3,7 @@ using System.Text.Json;
 namespace Engine;
 
 /// <summary>
-/// The build settings of the current runtime. Their keys and defaults are declared by the parts of
+/// The build settings of the current runtime. Their keys and defaults are declared by the code of
 /// the program that read them and handed in by whoever starts the runtime; the user's
 /// "settings.json" in the data directory, an extra file and command-line values override them in that order.
 /// </summary>

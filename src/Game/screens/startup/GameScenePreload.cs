@@ -12,8 +12,8 @@ namespace Game.UI;
 /// The work the loading screen does while its bar runs, a piece a frame, so that the game
 /// scene's first frames only play: the atlases painted (or read back from the paint cache), the
 /// pieces of the goods table loaded, the first screens built hidden and the templates of the
-/// next ones read, all of them sent to the GPU, the table's music made, and the physics solver
-/// warmed up.
+/// next ones read, all of them sent to the GPU, the table's music made, the physics solver
+/// warmed up, and (off the main thread) the table's save code compiled.
 /// </summary>
 public sealed class GameScenePreload
 {
@@ -31,6 +31,8 @@ public sealed class GameScenePreload
 
     public IEnumerator Run()
     {
+        // The table's first save, at its first frame, finds its code compiled.
+        SaveWarmUp.Start();
         foreach (string atlas in Atlases())
         {
             ResMgr.Instance.LoadAsset<SpriteAtlas>(atlas);

@@ -69,8 +69,6 @@ public sealed class LoadingView : FullView
         ShowProgress(0f);
         m_Operation = SceneManager.LoadSceneAsync(GameScene);
         if (m_Operation is not null) m_Operation.allowSceneActivation = false;
-        // The table's first save, at its first frame, finds its code compiled.
-        SaveWarmUp.Start();
         NoticeCenter.Instance.Register((int)ENotice.ABData, OnABDataChange);
         StartCoroutine(FirstCheck());
         m_preload = new GameScenePreload();
