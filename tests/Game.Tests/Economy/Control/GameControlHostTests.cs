@@ -23,7 +23,9 @@ public sealed class GameControlHostTests : GameFixture
         GameControl.Instance.SyncNetWorkTime(synced.Add);
         Frames(3);
         Assert.Equal([true], synced);
-        Assert.InRange((TimeMgr.Instance.NowTime - rt.DeviceClock.Now).Duration(), TimeSpan.Zero, TimeSpan.FromSeconds(2));
+        // The synced clock runs on real time and the device clock on the frames' steps, so on a busy
+        // machine they part by the real seconds those frames took; a wrong zone or no sync is hours off.
+        Assert.InRange((TimeMgr.Instance.NowTime - rt.DeviceClock.Now).Duration(), TimeSpan.Zero, TimeSpan.FromSeconds(30));
 
         // Three 5-coin pieces and a 1-cent cash piece, won just before the sync.
         GameModel.Instance.CoinCount = 15;
