@@ -21,15 +21,18 @@ internal sealed class BareTable : ITableWorld
     private readonly bool _parked;
     private int _step;
 
-    /// <summary>Builds the twin with the settings of the layer's world.</summary>
-    public BareTable(int pieces, PhysicsWorld like, bool parked)
+    /// <summary>Builds the twin with the settings of the layer's world, or with Jitter's own substeps and iterations.</summary>
+    public BareTable(int pieces, PhysicsWorld like, bool parked, bool jitterDefaults)
     {
         _parked = parked;
         World settings = like.simulation;
         _multithreaded = like.multithreaded;
         _world.SolveMode = settings.SolveMode;
-        _world.SubstepCount = settings.SubstepCount;
-        _world.SolverIterations = settings.SolverIterations;
+        if (!jitterDefaults)
+        {
+            _world.SubstepCount = settings.SubstepCount;
+            _world.SolverIterations = settings.SolverIterations;
+        }
         _world.ThreadModel = settings.ThreadModel;
         _world.AllowDeactivation = settings.AllowDeactivation;
         _world.Gravity = new JVector(0f, -9.81f * S, 0f);
@@ -51,12 +54,21 @@ internal sealed class BareTable : ITableWorld
         }
     }
 
+    public World world => _world;
+
     public long Step()
     {
         _pusher.Velocity = (J(TableScene.PusherAt(_parked ? 0f : ++_step * Dt)) - _pusher.Position) * (1f / Dt);
         long start = Stopwatch.GetTimestamp();
         _world.Step(Dt, _multithreaded);
-        return Stopwatch.GetTimestamp() - start;
+        long elapsed = Stopwatch.GetTimestamp() - start;
+        for (int i = _pieces.Count - 1; i >= 0; i--)
+        {
+            if (_pieces[i].Position.Y > TableScene.CatchDepth * S) continue;
+            _world.Remove(_pieces[i]);
+            _pieces.RemoveAt(i);
+        }
+        return elapsed;
     }
 
     public int awakePieces

@@ -53,7 +53,14 @@ internal sealed class EngineTable : ITableWorld
         long start = Stopwatch.GetTimestamp();
         _world.Step(Dt);
         _world.Deliver();
-        return Stopwatch.GetTimestamp() - start;
+        long elapsed = Stopwatch.GetTimestamp() - start;
+        for (int i = _pieces.Count - 1; i >= 0; i--)
+        {
+            if (_pieces[i].position.Y > TableScene.CatchDepth) continue;
+            _pieces[i].gameObject.SetActive(false);
+            _pieces.RemoveAt(i);
+        }
+        return elapsed;
     }
 
     public int awakePieces

@@ -7,7 +7,7 @@ using JitterPool = Jitter2.Parallelization.ThreadPool;
 int pieces = 400, steps = 600, warmup = 120, threads = 0, gapMs = 1;
 // Enough steps for a heap of a thousand pieces to settle and fall asleep with the pusher standing.
 const int parkedWarmup = 900;
-bool fixedDt = false, parked = false;
+bool fixedDt = false, parked = false, jitterDefaults = false;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -20,8 +20,10 @@ for (int i = 0; i < args.Length; i++)
         case "--fixed-dt": fixedDt = true; break;
         // The pusher stands at the back: once the heap has settled in the warm-up, every step finds it asleep.
         case "--parked": parked = true; warmup = parkedWarmup; break;
+        // The bare twin keeps Jitter's own substeps and solver iterations instead of copying the layer's.
+        case "--bare-defaults": jitterDefaults = true; break;
         default:
-            Console.Error.WriteLine($"unknown or bad argument '{args[i]}'; usage: --pieces N --steps M [--threads T] [--gap-ms G | --back-to-back] [--fixed-dt] [--parked]");
+            Console.Error.WriteLine($"unknown or bad argument '{args[i]}'; usage: --pieces N --steps M [--threads T] [--gap-ms G | --back-to-back] [--fixed-dt] [--parked] [--bare-defaults]");
             return 2;
     }
 }
@@ -31,7 +33,7 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 if (threads > 0) JitterPool.Instance.ChangeThreadCount(threads);
 string loadBefore = MachineLoad.Read();
 using var ours = new EngineTable(pieces, multithreaded, parked);
-using var bare = new BareTable(pieces, ours.world, parked);
+using var bare = new BareTable(pieces, ours.world, parked, jitterDefaults);
 var run = new Interleaved(ours, bare, pieces, warmup, steps, gapMs);
 string loadAfter = MachineLoad.Read();
 
@@ -39,7 +41,8 @@ double[] ratios = (double[])run.roundRatios.Clone();
 Array.Sort(ratios);
 PhysicsWorld w = ours.world;
 string mode = (parked ? "pusher parked, " : "") + (multithreaded ? $"multithreaded ({JitterPool.Instance.ThreadCount} threads)" : "single-threaded (--fixed-dt)") + (gapMs > 0 ? $", {gapMs} ms idle before each step" : ", back to back");
-Console.WriteLine($"table of {pieces} pieces, {steps} steps at 60 Hz after {warmup} warm-up steps, {mode}; {w.substeps} substeps, {w.solverIterations} solver iterations");
+Console.WriteLine($"table of {pieces} pieces, {steps} steps at 60 Hz after {warmup} warm-up steps, {mode}; {w.substeps} substeps, {w.solverIterations} solver iterations"
+    + (jitterDefaults ? $" (bare Jitter2 at its own {bare.world.SubstepCount} and {bare.world.SolverIterations})" : ""));
 Console.WriteLine($"  measured in {ratios.Length} alternating rounds of up to {Interleaved.Block} steps per world");
 Console.WriteLine($"  load average (1 min) {loadBefore} before, {loadAfter} after, on {Environment.ProcessorCount} processors");
 Console.WriteLine($"  engine layer: mean {run.ours.mean:F3} ms  median {run.ours.median:F3} ms  p99 {run.ours.p99:F3} ms  {run.ours.bytesPerStep:F1} bytes/step  GC gen0/1/2 {run.ours.collections}");

@@ -14,6 +14,9 @@ internal static class TableScene
     public static readonly Vector3 PusherBack = new(0f, 0.25f, HalfDepth - 0.5f);
     public const float Stroke = 1f;
 
+    /// <summary>Pieces that fall this far below the table top are taken away, as the game's catchers take them.</summary>
+    public const float CatchDepth = -1f;
+
     /// <summary>The pusher's position at a time: 1.5 s forward and 1.5 s back, sine-eased.</summary>
     public static Vector3 PusherAt(float t)
     {

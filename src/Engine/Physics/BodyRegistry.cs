@@ -39,7 +39,8 @@ internal sealed class BodyRegistry
         b.AffectedByGravity = false;
         b.Damping = (0f, 0f);
         b.MotionType = rb.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        b.EnableCcd = rb.collisionDetectionMode == CollisionDetectionMode.Continuous;
+        // A continuous body's sweep is turned on in the steps it moves fast (SweepGate).
+        b.EnableCcd = false;
         Vector3 p = rb.transform.position;
         Quaternion q = rb.transform.rotation;
         b.Position = PhysicsUnits.ToSim(p);
@@ -135,7 +136,7 @@ internal sealed class BodyRegistry
         if (owner is not null)
         {
             owner.colliders.Add(c);
-            owner.sweepMargin = ThinnestHalf(owner);
+            MeasureShapes(owner);
             host.SetMassInertia(owner.mass);
             host.SetActivationState(true);
         }
@@ -146,10 +147,10 @@ internal sealed class BodyRegistry
         if (c.isTrigger) _triggers.Add(c);
     }
 
-    /// <summary>Half the smallest extent of the body's shapes, in simulation units.</summary>
-    private static float ThinnestHalf(Rigidbody rb)
+    /// <summary>Half the smallest extent of the body's shapes and how far they reach from its centre, in simulation units.</summary>
+    private static void MeasureShapes(Rigidbody rb)
     {
-        float thinnest = float.PositiveInfinity;
+        float thinnest = float.PositiveInfinity, reach = 0f;
         foreach (Collider c in rb.colliders)
         {
             JQuaternion identity = JQuaternion.Identity;
@@ -157,8 +158,10 @@ internal sealed class BodyRegistry
             c.shape!.CalculateBoundingBox(identity, origin, out JBoundingBox box);
             JVector size = box.Max - box.Min;
             thinnest = MathF.Min(thinnest, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
+            reach = MathF.Max(reach, JVector.Max(JVector.Abs(box.Min), JVector.Abs(box.Max)).Length());
         }
-        return float.IsFinite(thinnest) ? thinnest * 0.5f : 0f;
+        rb.sweepMargin = float.IsFinite(thinnest) ? thinnest * 0.5f : 0f;
+        rb.sweepReach = reach;
     }
 
     private static Rigidbody? OwnerOf(Collider c)

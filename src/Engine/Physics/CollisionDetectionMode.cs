@@ -4,6 +4,6 @@ public enum CollisionDetectionMode
 {
     Discrete,
 
-    /// <summary>Predicts contacts along the step's motion, so fast thin pieces cannot pass through thin surfaces.</summary>
+    /// <summary>Predicts contacts along the step's motion, so fast thin pieces cannot pass through thin surfaces (in the steps a piece moves fast).</summary>
     Continuous,
 }

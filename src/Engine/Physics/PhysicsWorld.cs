@@ -18,6 +18,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
     private readonly LayerCollisionMatrix _layers = new();
     private readonly PoseSync _poses;
     private readonly FastBodySweeper _sweeper;
+    private readonly SweepGate _sweepGate;
     private bool _multithreaded;
 
     /// <summary>
@@ -41,6 +42,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         bodies = new BodyRegistry(this);
         _poses = new PoseSync(this);
         _sweeper = new FastBodySweeper(this);
+        _sweepGate = new SweepGate(this);
         _sim.PreSubStep += new GravityAndDrag(this).Apply;
     }
 
@@ -217,6 +219,7 @@ public sealed class PhysicsWorld : IRuntimeSystem
         stepDt = dt;
         contacts.BeginStep();
         _poses.BeforeStep(dt);
+        _sweepGate.BeforeStep(dt);
         _sim.Step(dt, multithreaded);
         _poses.AfterStep();
         contacts.UpdateContacts();

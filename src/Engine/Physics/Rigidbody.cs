@@ -34,6 +34,8 @@ public sealed class Rigidbody : Component
     [NonCloned] internal ListenerCache listeners;
     /// <summary>Half the body's thinnest extent (simulation units): how far its centre stays from a surface it is kept out of.</summary>
     [NonCloned] internal float sweepMargin;
+    /// <summary>How far the body's shapes reach from its centre (simulation units): the lever of its spin.</summary>
+    [NonCloned] internal float sweepReach;
     /// <summary>The velocity (simulation units) as the step <see cref="startStep"/> began, before contacts changed it.</summary>
     [NonCloned] internal Jitter2.LinearMath.JVector stepStartVelocity;
     /// <summary>The step whose start <see cref="stepStartVelocity"/> holds; a body asleep as a step began came from rest.</summary>
@@ -108,7 +110,8 @@ public sealed class Rigidbody : Component
         set
         {
             _collisionDetectionMode = value;
-            if (body is not null) body.EnableCcd = value == CollisionDetectionMode.Continuous;
+            // A continuous body is swept in the steps it moves fast (SweepGate).
+            if (body is not null && value != CollisionDetectionMode.Continuous) body.EnableCcd = false;
         }
     }
 

@@ -127,6 +127,26 @@ public sealed class FeelTests : PhysicsFixture
         Assert.True(coins.Average(c => c.position.Z) < startDepth - 0.1f, "the bed did not move towards the front");
     }
 
+    // A coin flying face first at a thin free plate, in the air: at 15 units/s it moves three
+    // times its own thickness in a step, and between two steps it would be past the plate.
+    [Theory]
+    [InlineData(15f)]
+    [InlineData(1f)]
+    public void A_coin_flying_face_first_at_a_thin_free_plate_hits_it(float speed)
+    {
+        Rigidbody plate = Box(new Vector3(0f, 2f, 0f), new Vector3(0.02f, 1f, 1f), name: "Plate");
+        plate.useGravity = false;
+        Rigidbody coin = Coin(new Vector3(-1.1f, 2f, 0f));
+        coin.useGravity = false;
+        coin.transform.rotation = Rotation.Euler(new Vector3(0f, 0f, 90f));
+        coin.velocity = new Vector3(speed, 0f, 0f);
+
+        Seconds(1.2f);
+
+        Assert.True(coin.position.X < plate.position.X, $"the coin ended at {coin.position}, past the plate at {plate.position}");
+        Assert.True(plate.velocity.X > 0.01f, $"the plate was not pushed: {plate.velocity}");
+    }
+
     /// <summary>Drives a kinematic pusher 1.5 s forward and 1.5 s back with a sine ease, in the physics step.</summary>
     private sealed class Sweeper : Behaviour
     {
