@@ -14,8 +14,10 @@ public sealed class RestartTests : ShellHarness
     // minutes' play, shake included, feeds the bin several chances.
     private const string Seed = "6";
 
-    // The wall clock is pinned, and the restart comes after the quit, so both runs play the same every time.
-    private const string Clock = FirstMinutesTests.Clock;
+    // The wall clock is pinned, and the restart comes after the quit, so both runs play the same
+    // every time. Its milliseconds are chosen for a first two minutes whose second slot turn pays
+    // pieces: which turns come is as chaotic as the heap that feeds them.
+    private const string Clock = "2026-06-01T12:00:00.350";
     private const string ClockAfterQuit = "2026-06-01T12:03:00";
 
     private GameProbe StartRun(Func<bool>? quitWhen)
