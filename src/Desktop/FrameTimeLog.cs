@@ -29,7 +29,7 @@ internal sealed class FrameTimeLog : IDisposable
             string? folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
             error = null;
-            return new FrameTimeLog(new StreamWriter(path, append: false, System.Text.Encoding.UTF8, BufferSize));
+            return new FrameTimeLog(new StreamWriter(path, append: false, new System.Text.UTF8Encoding(false), BufferSize));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
