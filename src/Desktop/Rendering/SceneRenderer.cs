@@ -74,7 +74,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         foreach (GameObject root in scene.GetRootGameObjects()) Prepare(root);
         RenderTexture2D target = Raylib.LoadRenderTexture(WarmUpTargetSize, WarmUpTargetSize);
         Raylib.BeginTextureMode(target);
-        foreach (Camera cam in Camera.allCameras) DrawCamera(cam);
+        foreach (Camera cam in Camera.allCameras) DrawCamera(cam, warmUp: true);
         Raylib.EndTextureMode();
         Raylib.UnloadRenderTexture(target);
     }
@@ -124,7 +124,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         if (w != _rt.Screen.width || h != _rt.Screen.height) _rt.Screen.SetSize(w, h);
     }
 
-    private void DrawCamera(Camera cam)
+    /// <param name="warmUp">A draw for the driver's sake: contact shadows of both kinds are drawn even where nothing casts one yet.</param>
+    private void DrawCamera(Camera cam, bool warmUp = false)
     {
         Engine.Rect px = cam.pixelRect;
         int x = (int)MathF.Round(px.x), y = (int)MathF.Round(px.y), w = (int)MathF.Round(px.width), h = (int)MathF.Round(px.height);
@@ -146,6 +147,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         SetLight(RaylibSpace.Point(eye));
         foreach (MeshBatches.Batch b in _batches.opaque) Draw(b);
         _shadows.Collect(RenderWorld.current.meshRenderers, cam.cullingMask, effects ? RenderWorld.current.shadowFloor : null);
+        if (warmUp && effects) _shadows.AddSamples();
         _shadows.Draw();
         foreach (MeshBatches.Batch b in _batches.transparent) Draw(b);
         EndCamera();
