@@ -17,6 +17,7 @@ internal sealed class FrameTimeLog : IDisposable
     private readonly StreamWriter _file;
     private readonly char[] _number = new char[32];
     private long _started;
+    private string _scene = "";
     private bool _failed;
 
     private FrameTimeLog(StreamWriter file) => _file = file;
@@ -38,10 +39,15 @@ internal sealed class FrameTimeLog : IDisposable
         }
     }
 
-    public void BeginFrame() => _started = Stopwatch.GetTimestamp();
+    /// <summary>Starts timing a frame of <paramref name="scene"/>: the scene it runs, even if it ends by building the next one.</summary>
+    public void BeginFrame(string scene)
+    {
+        _scene = scene;
+        _started = Stopwatch.GetTimestamp();
+    }
 
     /// <summary>Ends the frame begun last and writes its line.</summary>
-    public void EndFrame(int frame, string scene)
+    public void EndFrame(int frame)
     {
         double ms = Stopwatch.GetElapsedTime(_started).TotalMilliseconds;
         if (_failed) return;
@@ -53,7 +59,7 @@ internal sealed class FrameTimeLog : IDisposable
             ms.TryFormat(_number, out written, "0.00", CultureInfo.InvariantCulture);
             _file.Write(_number.AsSpan(0, written));
             _file.Write('\t');
-            _file.Write(scene);
+            _file.Write(_scene);
             _file.Write('\n');
         }
         catch (IOException e)

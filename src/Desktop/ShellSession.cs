@@ -177,7 +177,7 @@ internal sealed class ShellSession
                 Log.Info($"{signal} received: quitting");
                 return;
             }
-            times?.BeginFrame();
+            times?.BeginFrame(SceneManager.activeScene.name);
             window?.PollEvents(rt);
             runner?.RunDue(rt);
             if (runner?.quitRequested == true) return;
@@ -186,7 +186,7 @@ internal sealed class ShellSession
             double lasted = rt.Tick();
             recorder?.Frame(lasted);
             EndFrame(rt, window);
-            times?.EndFrame(Time.frameCount, SceneManager.activeScene.name);
+            times?.EndFrame(Time.frameCount);
 
             frames++;
             if (rt.quitRequested || frames >= _flags.frames) return;
