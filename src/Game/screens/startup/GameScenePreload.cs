@@ -33,6 +33,8 @@ public sealed class GameScenePreload
     {
         // The table's first save, at its first frame, finds its code compiled.
         SaveWarmUp.Start();
+        // So do the table's start, its first physics messages and its first draws.
+        CodeWarmUp.Start(typeof(GameScenePreload).Assembly, typeof(PhysicsWorld).Assembly);
         foreach (string atlas in Atlases())
         {
             ResMgr.Instance.LoadAsset<SpriteAtlas>(atlas);
