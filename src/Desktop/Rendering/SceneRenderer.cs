@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Raylib_cs;
+using UIDrawList = Engine.UI.UIDrawList;
 using UISystem = Engine.UI.UISystem;
 
 namespace Desktop.Rendering;
@@ -107,13 +108,17 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     public void Render()
     {
         FollowWindowSize();
+        // The interface's new glyphs and changed pictures go to the GPU before the scene's draws
+        // are queued: a software driver finishes every queued draw before it changes a texture.
+        UIDrawList? ui = _rt.GetSystem<UISystem>()?.BuildDrawList();
+        if (ui is not null) _ui.Upload(ui);
         if (_ownsFrame) Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         // The interface's sprites and glyphs are smooth already; only the scene is smoothed.
         if (effects) _smoothing.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         foreach (Camera cam in Camera.allCameras) DrawCamera(cam);
         if (effects) _smoothing.End();
-        if (_rt.GetSystem<UISystem>() is { } ui) _ui.Draw(ui.BuildDrawList(), Raylib.GetScreenHeight());
+        if (ui is not null) _ui.Draw(ui, Raylib.GetScreenHeight());
         if (_captureRequested) Capture();
         if (_ownsFrame) Raylib.EndDrawing();
     }
