@@ -98,8 +98,8 @@ public sealed class GameManager : Behaviour
 
     /// <summary>
     /// The start's making, done in the frame that builds the scene while the loading screen still
-    /// shows, so that the table's first frame only takes, places and shows: the saved table's
-    /// pieces and the slot machine's screen, hidden on the table's canvas.
+    /// shows, so that the table's first frame only takes, places and shows: the pieces of the
+    /// saved table or of a fresh heap, and the slot machine's screen, hidden on the table's canvas.
     /// </summary>
     public void PrepareStart()
     {
@@ -114,13 +114,18 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>
-    /// Makes the pieces of the saved table, idle in their pools. A fresh heap is left to the
-    /// start: choosing its formation moves the player's formation turn on.
+    /// Makes the pieces of the saved table, idle in their pools, or for a fresh heap enough of
+    /// every kind for any formation: choosing the formation is left to the start, as it moves
+    /// the player's formation turn on.
     /// </summary>
-    private void ReserveStartPieces()
+    private static void ReserveStartPieces()
     {
         PlayerPrefsMgr record = PlayerPrefsMgr.Instance;
-        if (StartsFresh(record) || Json.FromJson<List<CoinData>>(record.LastCoinInfo) is not { } saved) return;
+        if (StartsFresh(record) || Json.FromJson<List<CoinData>>(record.LastCoinInfo) is not { } saved)
+        {
+            CoinHeap.ReserveForAnyFormation();
+            return;
+        }
         foreach ((int coinType, int count) in saved.Take(SavedTable.MaxEntries).CountBy(static d => d.coinType))
             CoinSpawner.ReservePieces(coinType, count);
     }
