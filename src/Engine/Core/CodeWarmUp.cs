@@ -16,6 +16,8 @@ public static class CodeWarmUp
     /// <summary>Starts compiling every method of <paramref name="assemblies"/> in the background; the task ends when all are done.</summary>
     public static Task Start(params Assembly[] assemblies) => Task.Run(() =>
     {
+        // The first stack trace of a process (every error's log line carries one) loads the symbol reader.
+        _ = Environment.StackTrace;
         foreach (Assembly assembly in assemblies)
             foreach (Type type in Types(assembly))
                 if (!type.ContainsGenericParameters)
