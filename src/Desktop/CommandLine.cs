@@ -25,6 +25,7 @@ public sealed class CommandLine
           --scene NAME         start in the named scene instead of the first scene
           --record FILE        write the run to FILE as it goes, for --replay
           --replay FILE        play a recorded run again, in a fresh data directory (--data-dir, else a new temporary one)
+          --frame-times FILE   write each frame's number, wall milliseconds and scene to FILE, one line a frame
           --help               show this text
         """;
 
@@ -50,6 +51,7 @@ public sealed class CommandLine
     public string? scene { get; private set; }
     public string? recordFile { get; private set; }
     public string? replayFile { get; private set; }
+    public string? frameTimesFile { get; private set; }
 
     /// <summary>--data-dir was given (a replay otherwise makes a temporary one).</summary>
     public bool dataDirectoryGiven { get; private set; }
@@ -127,7 +129,7 @@ public sealed class CommandLine
     }
 
     private static bool IsValueFlag(string flag) => flag is "--data-dir" or "--fixed-dt" or "--seed" or "--clock" or "--frames"
-        or "--script" or "--screenshot" or "--window" or "--lang" or "--culture" or "--utc-offset" or "--settings" or "--scene" or "--record" or "--replay";
+        or "--script" or "--screenshot" or "--window" or "--lang" or "--culture" or "--utc-offset" or "--settings" or "--scene" or "--record" or "--replay" or "--frame-times";
 
     /// <summary>Stores one flag's value; the error text when the value is bad.</summary>
     private string? Set(string flag, string value)
@@ -183,6 +185,7 @@ public sealed class CommandLine
                 else if (flag == "--settings") settingsFile = Path.GetFullPath(value);
                 else if (flag == "--record") recordFile = Path.GetFullPath(value);
                 else if (flag == "--replay") replayFile = Path.GetFullPath(value);
+                else if (flag == "--frame-times") frameTimesFile = Path.GetFullPath(value);
                 else scene = value;
                 return null;
         }

@@ -79,6 +79,14 @@ internal sealed class ShellSession
         Application.targetFrameRate = 60;
         rt.platform = new DesktopPlatform(settings.allowOpenLinks, _flags.headless ? DesktopPlatform.LogOnly : DesktopPlatform.StartProcess);
 
+        string? notWritable = null;
+        using FrameTimeLog? times = _flags.frameTimesFile is { } timesFile ? FrameTimeLog.Create(timesFile, out notWritable) : null;
+        if (notWritable is not null)
+        {
+            errors.WriteLine($"Shovara: {notWritable}");
+            return Shell.ExitFailure;
+        }
+
         IShellWindow? window = null;
         SceneRenderer? renderer = null;
         if (!_flags.headless)
@@ -113,7 +121,7 @@ internal sealed class ShellSession
             GameEntry.RegisterScenes();
             _registerExtraScenes?.Invoke();
             SceneManager.LoadScene(FirstScene());
-            if (_replay is null) Loop(rt, window, runner, recorder, signals);
+            if (_replay is null) Loop(rt, window, runner, recorder, signals, times);
             else quits &= Replay(rt, window, runner!, recorder!, signals);
             if (_flags.screenshotFile is { } final) Screenshot(rt, window, final, redraw: true);
         }
@@ -124,6 +132,8 @@ internal sealed class ShellSession
         }
         finally
         {
+            // The figures are out before the quit's own work.
+            times?.Dispose();
             if (quits) rt.Quit();
             window?.placement.Save(_flags.dataDirectory);
             // GPU resources go before the window that owns them.
@@ -156,7 +166,7 @@ internal sealed class ShellSession
         return recorder;
     }
 
-    private void Loop(Runtime rt, IShellWindow? window, ScriptRunner? runner, SessionRecorder? recorder, QuitSignals signals)
+    private void Loop(Runtime rt, IShellWindow? window, ScriptRunner? runner, SessionRecorder? recorder, QuitSignals signals, FrameTimeLog? times)
     {
         var pacer = new FramePacer();
         int frames = 0;
@@ -167,6 +177,7 @@ internal sealed class ShellSession
                 Log.Info($"{signal} received: quitting");
                 return;
             }
+            times?.BeginFrame(SceneManager.activeScene.name);
             window?.PollEvents(rt);
             runner?.RunDue(rt);
             if (runner?.quitRequested == true) return;
@@ -175,6 +186,7 @@ internal sealed class ShellSession
             double lasted = rt.Tick();
             recorder?.Frame(lasted);
             EndFrame(rt, window);
+            times?.EndFrame(Time.frameCount);
 
             frames++;
             if (rt.quitRequested || frames >= _flags.frames) return;

@@ -9,7 +9,7 @@ public sealed class CommandLineTests
         [
             "--data-dir", "rel/data", "--headless", "--fixed-dt=0.02", "--seed", "-7", "--clock", "2024-02-29T23:59:30",
             "--frames=600", "--script", "a.script", "--screenshot", "out.png", "--lang", "zh-TW", "--culture", "de-DE",
-            "--utc-offset=-3.5", "--settings", "s.json", "--scene", "UiGallery", "--window", "1280x720",
+            "--utc-offset=-3.5", "--settings", "s.json", "--scene", "UiGallery", "--window", "1280x720", "--frame-times=t.tsv",
         ], out string? error);
 
         Assert.Null(error);
@@ -29,6 +29,7 @@ public sealed class CommandLineTests
         Assert.Equal(Path.GetFullPath("s.json"), cl.settingsFile);
         Assert.Equal("UiGallery", cl.scene);
         Assert.Equal((1280, 720), cl.windowSize);
+        Assert.Equal(Path.GetFullPath("t.tsv"), cl.frameTimesFile);
         Assert.False(cl.help);
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Game;
 
@@ -125,6 +126,23 @@ public sealed class ShellRunTests : ShellHarness
     }
 
     [Fact]
+    public void FrameTimesAreWrittenOneLineAFrameWithTheActiveScene()
+    {
+        string times = Path.Combine(dir, "times", "frames.tsv");
+
+        Assert.Equal(Shell.ExitOk, Run("--scene", TestScenes.Probe, "--frames", "7", "--frame-times", times));
+
+        string[] lines = File.ReadAllLines(times);
+        Assert.Equal(7, lines.Length);
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string[] fields = lines[i].Split('\t');
+            Assert.Equal([(i + 1).ToString(CultureInfo.InvariantCulture), TestScenes.Probe], [fields[0], fields[2]]);
+            Assert.True(double.TryParse(fields[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double ms) && ms >= 0, lines[i]);
+        }
+    }
+
+    [Fact]
     public void AnExceptionInGameCodeFailsTheRun()
     {
         Assert.Equal(Shell.ExitFailure, Run("--scene", TestScenes.Thrower, "--frames", "10"));
@@ -185,7 +203,7 @@ public sealed class ShellRunTests : ShellHarness
     public void HelpListsEveryFlagAndRunsNothing()
     {
         Assert.Equal(Shell.ExitOk, RunExactly("--help", "--data-dir", dataDir));
-        foreach (string flag in new[] { "--data-dir", "--headless", "--fixed-dt", "--seed", "--clock", "--frames", "--script", "--screenshot", "--lang", "--culture", "--utc-offset", "--settings", "--scene" })
+        foreach (string flag in new[] { "--data-dir", "--headless", "--fixed-dt", "--seed", "--clock", "--frames", "--script", "--screenshot", "--lang", "--culture", "--utc-offset", "--settings", "--scene", "--frame-times" })
             Assert.Contains(flag, output);
         Assert.False(Directory.Exists(dataDir));
     }

@@ -114,6 +114,17 @@ internal sealed class ContactShadows : IDisposable
         }
     }
 
+    /// <summary>
+    /// Adds a small blob of each kind where none was collected, for a draw whose pixels do not
+    /// matter: the driver compiles both kinds' draws before a frame of the table needs them.
+    /// </summary>
+    public void AddSamples()
+    {
+        Matrix4x4 small = RaylibSpace.Model(Matrix4x4.CreateScale(0.1f));
+        if (_roundCount == 0) Add(ref _roundBlobs, ref _roundCount, small);
+        if (_squareCount == 0) Add(ref _squareBlobs, ref _squareCount, small);
+    }
+
     private static void Add(ref Matrix4x4[] list, ref int count, Matrix4x4 m)
     {
         if (count == list.Length) Array.Resize(ref list, count * 2);

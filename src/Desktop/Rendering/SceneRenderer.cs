@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Rendering;
 using Raylib_cs;
+using UIDrawList = Engine.UI.UIDrawList;
 using UISystem = Engine.UI.UISystem;
 
 namespace Desktop.Rendering;
@@ -74,7 +75,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         foreach (GameObject root in scene.GetRootGameObjects()) Prepare(root);
         RenderTexture2D target = Raylib.LoadRenderTexture(WarmUpTargetSize, WarmUpTargetSize);
         Raylib.BeginTextureMode(target);
-        foreach (Camera cam in Camera.allCameras) DrawCamera(cam);
+        foreach (Camera cam in Camera.allCameras) DrawCamera(cam, warmUp: true);
         Raylib.EndTextureMode();
         Raylib.UnloadRenderTexture(target);
     }
@@ -107,13 +108,17 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     public void Render()
     {
         FollowWindowSize();
+        // The interface's new glyphs and changed pictures go to the GPU before the scene's draws
+        // are queued: a software driver finishes every queued draw before it changes a texture.
+        UIDrawList? ui = _rt.GetSystem<UISystem>()?.BuildDrawList();
+        if (ui is not null) _ui.Upload(ui);
         if (_ownsFrame) Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         // The interface's sprites and glyphs are smooth already; only the scene is smoothed.
         if (effects) _smoothing.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         foreach (Camera cam in Camera.allCameras) DrawCamera(cam);
         if (effects) _smoothing.End();
-        if (_rt.GetSystem<UISystem>() is { } ui) _ui.Draw(ui.BuildDrawList(), Raylib.GetScreenHeight());
+        if (ui is not null) _ui.Draw(ui, Raylib.GetScreenHeight());
         if (_captureRequested) Capture();
         if (_ownsFrame) Raylib.EndDrawing();
     }
@@ -124,7 +129,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         if (w != _rt.Screen.width || h != _rt.Screen.height) _rt.Screen.SetSize(w, h);
     }
 
-    private void DrawCamera(Camera cam)
+    /// <param name="warmUp">A draw for the driver's sake: contact shadows of both kinds are drawn even where nothing casts one yet.</param>
+    private void DrawCamera(Camera cam, bool warmUp = false)
     {
         Engine.Rect px = cam.pixelRect;
         int x = (int)MathF.Round(px.x), y = (int)MathF.Round(px.y), w = (int)MathF.Round(px.width), h = (int)MathF.Round(px.height);
@@ -146,6 +152,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         SetLight(RaylibSpace.Point(eye));
         foreach (MeshBatches.Batch b in _batches.opaque) Draw(b);
         _shadows.Collect(RenderWorld.current.meshRenderers, cam.cullingMask, effects ? RenderWorld.current.shadowFloor : null);
+        if (warmUp && effects) _shadows.AddSamples();
         _shadows.Draw();
         foreach (MeshBatches.Batch b in _batches.transparent) Draw(b);
         EndCamera();

@@ -40,6 +40,13 @@ internal sealed class UiPass : IDisposable
         if (_pages.Find(texture) is null) _textures.Get(texture);
     }
 
+    /// <summary>Sends what the list's quads draw with and has changed since it was last sent, so that drawing the list sends nothing.</summary>
+    public void Upload(UIDrawList list)
+    {
+        foreach (UIQuad q in list.quads)
+            if (LeavesPixels(q)) Region(q);
+    }
+
     public void Draw(UIDrawList list, int screenHeight)
     {
         Rlgl.DrawRenderBatchActive();

@@ -63,9 +63,18 @@ internal sealed class UiTexturePages : IDisposable
     /// <summary>Sends the framed texels that changed since the slot's upload (all of them the first time) through a pooled buffer.</summary>
     private void Upload(Engine.Texture2D texture, (int page, int x, int y, int version) slot)
     {
-        RectInt box = slot.version != NeverUploaded && texture.TryGetChangesSince(slot.version, out RectInt changed)
-            ? WrappedFrame.Affected(changed, texture.width, texture.height)
-            : WrappedFrame.Whole(texture.width, texture.height);
+        Span<RectInt> boxes = stackalloc RectInt[WrappedFrame.MaxAffected];
+        int count = 1;
+        if (slot.version != NeverUploaded && texture.TryGetChangesSince(slot.version, out RectInt changed))
+            count = WrappedFrame.Affected(changed, texture.width, texture.height, boxes);
+        else
+            boxes[0] = WrappedFrame.Whole(texture.width, texture.height);
+        foreach (RectInt box in boxes[..count]) Send(texture, slot, box);
+        texture.ForgetChanges();
+    }
+
+    private void Send(Engine.Texture2D texture, (int page, int x, int y, int version) slot, RectInt box)
+    {
         int length = box.width * box.height * 4;
         byte[] buffer = ArrayPool<byte>.Shared.Rent(length);
         try
@@ -77,7 +86,6 @@ internal sealed class UiTexturePages : IDisposable
         {
             ArrayPool<byte>.Shared.Return(buffer);
         }
-        texture.ForgetChanges();
     }
 
     private (int page, int x, int y) Reserve(int width, int height)

@@ -14,19 +14,36 @@ internal static class WrappedFrame
     /// <summary>The whole frame of a texture: (width + 2) × (height + 2) texels.</summary>
     public static RectInt Whole(int width, int height) => new(0, 0, width + 2 * Border, height + 2 * Border);
 
+    /// <summary>The most boxes <see cref="Affected"/> writes: the change and the far border strips and corners it reaches.</summary>
+    public const int MaxAffected = 9;
+
     /// <summary>
-    /// The framed texels a change of <paramref name="changed"/> alters: the box itself, moved in by
-    /// the border, and reaching out to the far border where the box touches an edge.
+    /// The framed texels a change of <paramref name="changed"/> alters, as boxes written into
+    /// <paramref name="boxes"/> (at least <see cref="MaxAffected"/> long); returns how many. The
+    /// box itself, moved in by the border, and where it touches an edge the strip of the far
+    /// border that repeats it: a change at the top of a tall page does not send the whole height.
     /// </summary>
-    public static RectInt Affected(RectInt changed, int width, int height)
+    public static int Affected(RectInt changed, int width, int height, Span<RectInt> boxes)
     {
-        int x0 = changed.x + Border, x1 = changed.xMax + Border;
-        int y0 = changed.y + Border, y1 = changed.yMax + Border;
-        if (changed.x == 0) x1 = width + 2 * Border;
-        if (changed.xMax == width) x0 = 0;
-        if (changed.y == 0) y1 = height + 2 * Border;
-        if (changed.yMax == height) y0 = 0;
-        return new RectInt(x0, y0, x1 - x0, y1 - y0);
+        Span<(int from, int to)> columns = stackalloc (int, int)[3];
+        Span<(int from, int to)> rows = stackalloc (int, int)[3];
+        int nx = Spans(changed.x, changed.xMax, width, columns);
+        int ny = Spans(changed.y, changed.yMax, height, rows);
+        int n = 0;
+        for (int j = 0; j < ny; j++)
+            for (int i = 0; i < nx; i++)
+                boxes[n++] = new RectInt(columns[i].from, rows[j].from, columns[i].to - columns[i].from, rows[j].to - rows[j].from);
+        return n;
+    }
+
+    /// <summary>The framed spans a change from <paramref name="from"/> to <paramref name="to"/> along a side of <paramref name="size"/> alters.</summary>
+    private static int Spans(int from, int to, int size, Span<(int from, int to)> spans)
+    {
+        int n = 0;
+        spans[n++] = (from + Border, to + Border);
+        if (from == 0) spans[n++] = (size + Border, size + 2 * Border);
+        if (to == size) spans[n++] = (0, Border);
+        return n;
     }
 
     /// <summary>Writes the framed texels of <paramref name="box"/>, premultiplied, row by row into <paramref name="target"/>.</summary>

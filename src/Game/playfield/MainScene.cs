@@ -77,7 +77,7 @@ public static class MainScene
     public static void Register() => SceneManager.Register(SceneName, () =>
     {
         Build();
-        MainSceneRig.Attach()?.ReserveStartPieces();
+        MainSceneRig.Attach()?.PrepareStart();
     });
 
     public static void Build()

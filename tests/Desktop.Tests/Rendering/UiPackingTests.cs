@@ -108,14 +108,21 @@ public sealed class UiPackingTests
             Array.Copy(changed, (row * width + x) * 4, after, (row * width + x) * 4, w * 4);
 
         byte[] page = Framed(before, width, height);
-        RectInt box = WrappedFrame.Affected(new RectInt(x, y, w, h), width, height);
-        var sent = new byte[box.width * box.height * 4];
-        WrappedFrame.Copy(after, width, height, box, sent);
-        int frameWidth = width + 2 * WrappedFrame.Border;
-        for (int row = 0; row < box.height; row++)
-            Array.Copy(sent, row * box.width * 4, page, ((box.y + row) * frameWidth + box.x) * 4, box.width * 4);
+        var boxes = new RectInt[WrappedFrame.MaxAffected];
+        int count = WrappedFrame.Affected(new RectInt(x, y, w, h), width, height, boxes);
+        int frameWidth = width + 2 * WrappedFrame.Border, sentTexels = 0;
+        foreach (RectInt box in boxes.AsSpan(0, count))
+        {
+            var sent = new byte[box.width * box.height * 4];
+            WrappedFrame.Copy(after, width, height, box, sent);
+            for (int row = 0; row < box.height; row++)
+                Array.Copy(sent, row * box.width * 4, page, ((box.y + row) * frameWidth + box.x) * 4, box.width * 4);
+            sentTexels += box.width * box.height;
+        }
 
         Assert.Equal(Framed(after, width, height), page);
-        Assert.True(box.width * box.height < frameWidth * (height + 2) || w * h == width * height, "a small change sends less than the frame");
+        Assert.True(sentTexels < frameWidth * (height + 2) || w * h == width * height, "a small change sends less than the frame");
+        // A change touching an edge sends the strip of the far border, not every row or column between.
+        Assert.True(sentTexels <= (w + 2) * (h + 2), $"{sentTexels} texels sent for a {w} × {h} change");
     }
 }

@@ -257,6 +257,24 @@ public sealed class SlotViewTests : ViewFixture
         Assert.Equal([ESlotRewardType.Letter], finished);
     }
 
+    [Fact]
+    public void A_machine_made_ahead_takes_its_saved_turn_back_only_as_it_first_shows()
+    {
+        const string saved = """{"reward":4,"busying":true,"scrolling":false,"remain":2}""";
+        Record.SlotStateInfo = saved;
+        SlotView view = UIMgr.GetView<SlotView>();
+        view.Prebuild();
+
+        Assert.False(view.root!.gameObject.activeSelf);
+        Assert.False(view.IsBusying);
+        Assert.Equal(saved, Record.SlotStateInfo);
+
+        view.Open();
+        Assert.True(view.IsBusying);
+        Assert.Equal(2, view.RemainCoinCount);
+        Assert.Equal("", Record.SlotStateInfo);
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("[1,2]")]

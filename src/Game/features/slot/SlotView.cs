@@ -48,6 +48,7 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
     private int m_turn;
     private float m_lastProgress;
     private (int, bool, bool, int)? m_savedTurn;
+    private bool m_turnToRestore;
     private SlotRewardCfg[] m_allRewardCfgs = [];
     private int[] rewardOrder = [];
     private int[] m_allRewardCount = [];
@@ -95,7 +96,21 @@ public sealed class SlotView : BaseView, global::Game.INickelReadout
         rewardOrder = m_allRewardCfgs.Select(row => row.Key).ToArray();
         foreach (ScrollWheel? wheel in Wheels) wheel?.Init(rewardOrder);
         m_allRewardCount = new int[Enum.GetValues<ESlotRewardType>().Length];
-        Restore();
+        m_turnToRestore = true;
+    }
+
+    /// <summary>
+    /// The saved turn is taken back as the machine first shows, not as it is made: the machine
+    /// may be made ahead, while the table is still being built.
+    /// </summary>
+    public override void Show()
+    {
+        if (m_turnToRestore)
+        {
+            m_turnToRestore = false;
+            Restore();
+        }
+        base.Show();
     }
 
     public override void OnLanguage()

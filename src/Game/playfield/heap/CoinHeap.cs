@@ -24,6 +24,19 @@ public sealed partial class CoinHeap
     /// <summary>The pieces placed by the last build.</summary>
     [NonCloned] public readonly List<CoinObject> list = new();
 
+    /// <summary>Makes idle in their pools as many pieces of each kind as the largest heap of that kind any formation builds.</summary>
+    public static void ReserveForAnyFormation()
+    {
+        var most = new Dictionary<int, int>();
+        foreach (FormationCfg row in ConfigMgr.Instance.GetAllConfig<FormationCfg>(null, null))
+        {
+            int height = row.HeightArr.Length > 0 ? row.HeightArr[0] : 0;
+            for (int k = 0; k < Math.Min(row.FaceId.Length, row.Numbers.Length); k++)
+                most[row.FaceId[k]] = Math.Max(most.GetValueOrDefault(row.FaceId[k]), row.Numbers[k] * height);
+        }
+        foreach ((int coinType, int count) in most) CoinSpawner.ReservePieces(coinType, count);
+    }
+
     /// <summary>Builds the heap of the formation the player's state chooses.</summary>
     public void Spawn()
     {

@@ -59,7 +59,7 @@ public sealed class GameManager : Behaviour
 
     protected override void Start()
     {
-        if (slotCanvas is not null) UIMgr.Instance?.SetCanvas(EViewType.Ground, slotCanvas.transform);
+        UseSlotCanvas();
         int slotTimes = GameModel.Instance.SlotTimes;
         GameControl.Instance.OnGameEnter();
         PlayerPrefs.autosaving += OnAutosave;
@@ -97,14 +97,35 @@ public sealed class GameManager : Behaviour
     private static bool StartsFresh(PlayerPrefsMgr record) => record.LastForwardPush > 0 || record.LastCoinInfo.Length == 0;
 
     /// <summary>
-    /// Makes the pieces of the saved table, idle in their pools, while the loading screen still
-    /// shows, so that the table's first frame only takes and places them. A fresh heap is left
-    /// to its start: choosing its formation moves the player's formation turn on.
+    /// The start's making, done in the frame that builds the scene while the loading screen still
+    /// shows, so that the table's first frame only takes, places and shows: the pieces of the
+    /// saved table or of a fresh heap, and the slot machine's screen, hidden on the table's canvas.
     /// </summary>
-    public void ReserveStartPieces()
+    public void PrepareStart()
+    {
+        ReserveStartPieces();
+        UseSlotCanvas();
+        UIMgr.GetView<SlotView>().Prebuild();
+    }
+
+    private void UseSlotCanvas()
+    {
+        if (slotCanvas is not null) UIMgr.Instance?.SetCanvas(EViewType.Ground, slotCanvas.transform);
+    }
+
+    /// <summary>
+    /// Makes the pieces of the saved table, idle in their pools, or for a fresh heap enough of
+    /// every kind for any formation: choosing the formation is left to the start, as it moves
+    /// the player's formation turn on.
+    /// </summary>
+    private static void ReserveStartPieces()
     {
         PlayerPrefsMgr record = PlayerPrefsMgr.Instance;
-        if (StartsFresh(record) || Json.FromJson<List<CoinData>>(record.LastCoinInfo) is not { } saved) return;
+        if (StartsFresh(record) || Json.FromJson<List<CoinData>>(record.LastCoinInfo) is not { } saved)
+        {
+            CoinHeap.ReserveForAnyFormation();
+            return;
+        }
         foreach ((int coinType, int count) in saved.Take(SavedTable.MaxEntries).CountBy(static d => d.coinType))
             CoinSpawner.ReservePieces(coinType, count);
     }

@@ -13,7 +13,7 @@ namespace Game.UI;
 /// scene's first frames only play: the atlases painted (or read back from the paint cache), the
 /// pieces of the goods table loaded, the first screens built hidden and the templates of the
 /// next ones read, all of them sent to the GPU, the table's music made, the physics solver
-/// warmed up, and (off the main thread) the table's save code compiled.
+/// warmed up, and (off the main thread) the table's save code run once and the game's code compiled.
 /// </summary>
 public sealed class GameScenePreload
 {
@@ -33,6 +33,8 @@ public sealed class GameScenePreload
     {
         // The table's first save, at its first frame, finds its code compiled.
         SaveWarmUp.Start();
+        // So do the table's start, its first physics messages and its first draws.
+        CodeWarmUp.Start(typeof(GameScenePreload).Assembly, typeof(PhysicsWorld).Assembly);
         foreach (string atlas in Atlases())
         {
             ResMgr.Instance.LoadAsset<SpriteAtlas>(atlas);

@@ -23,6 +23,19 @@ public sealed class StartPiecesTests : TableFixture
     }
 
     [Fact]
+    public void A_fresh_heap_is_built_of_pieces_made_ahead_and_makes_no_new_one()
+    {
+        record.LastCoinInfo = "";
+
+        LoadTableScene();
+        int idle = IdlePieces();
+        Frames(1);
+
+        Assert.True(CoinObject.AllCoins.Count > 100, $"{CoinObject.AllCoins.Count} pieces in the heap");
+        Assert.Equal(idle - CoinObject.AllCoins.Count, IdlePieces());
+    }
+
+    [Fact]
     public void Building_the_scene_leaves_the_fresh_heaps_formation_turn_to_the_start()
     {
         record.LastCoinInfo = "";
