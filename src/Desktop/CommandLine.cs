@@ -25,7 +25,7 @@ public sealed class CommandLine
           --scene NAME         start in the named scene instead of the first scene
           --record FILE        write the run to FILE as it goes, for --replay
           --replay FILE        play a recorded run again, in a fresh data directory (--data-dir, else a new temporary one)
-          --frame-times FILE   write each frame's number, wall milliseconds and scene to FILE, one line a frame
+          --frame-times FILE   write each frame's number, wall milliseconds, scene and main-thread bytes allocated to FILE, one line a frame
           --help               show this text
         """;
 

@@ -5,9 +5,10 @@ using Engine;
 namespace Desktop;
 
 /// <summary>
-/// One line per frame — the frame's number, its wall milliseconds and the active scene — so a
-/// run's slow frames can be found and compared between builds. Lines are buffered and written
-/// out when the log is disposed.
+/// One line per frame — the frame's number, its wall milliseconds, the active scene and the bytes
+/// the main thread allocated in it — so a run's slow frames and its garbage can be found and
+/// compared between builds. Lines are buffered and written out when the log is disposed; writing
+/// them allocates nothing of its own until then.
 /// </summary>
 internal sealed class FrameTimeLog : IDisposable
 {
@@ -17,6 +18,7 @@ internal sealed class FrameTimeLog : IDisposable
     private readonly StreamWriter _file;
     private readonly char[] _number = new char[32];
     private long _started;
+    private long _allocatedAtStart;
     private string _scene = "";
     private bool _failed;
 
@@ -43,6 +45,7 @@ internal sealed class FrameTimeLog : IDisposable
     public void BeginFrame(string scene)
     {
         _scene = scene;
+        _allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
         _started = Stopwatch.GetTimestamp();
     }
 
@@ -50,6 +53,7 @@ internal sealed class FrameTimeLog : IDisposable
     public void EndFrame(int frame)
     {
         double ms = Stopwatch.GetElapsedTime(_started).TotalMilliseconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - _allocatedAtStart;
         if (_failed) return;
         try
         {
@@ -60,6 +64,9 @@ internal sealed class FrameTimeLog : IDisposable
             _file.Write(_number.AsSpan(0, written));
             _file.Write('\t');
             _file.Write(_scene);
+            _file.Write('\t');
+            allocated.TryFormat(_number, out written, provider: CultureInfo.InvariantCulture);
+            _file.Write(_number.AsSpan(0, written));
             _file.Write('\n');
         }
         catch (IOException e)

@@ -126,7 +126,7 @@ public sealed class ShellRunTests : ShellHarness
     }
 
     [Fact]
-    public void FrameTimesAreWrittenOneLineAFrameWithTheActiveScene()
+    public void FrameTimesAreWrittenOneLineAFrameWithTheActiveSceneAndItsAllocation()
     {
         string times = Path.Combine(dir, "times", "frames.tsv");
 
@@ -139,6 +139,7 @@ public sealed class ShellRunTests : ShellHarness
             string[] fields = lines[i].Split('\t');
             Assert.Equal([(i + 1).ToString(CultureInfo.InvariantCulture), TestScenes.Probe], [fields[0], fields[2]]);
             Assert.True(double.TryParse(fields[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double ms) && ms >= 0, lines[i]);
+            Assert.True(long.TryParse(fields[3], NumberStyles.None, CultureInfo.InvariantCulture, out _), lines[i]);
         }
     }
 

@@ -48,6 +48,28 @@ public sealed class WindowTests : ShellHarness
         Assert.Equal((540, 960), Size(reopened));
     }
 
+    [WindowFact]
+    public void ATableStandingInAWindowDrawsItsFramesWithoutGarbage()
+    {
+        string times = Path.Combine(dir, "frames.tsv");
+        // A player's return: the first start's welcome and first pieces are behind it.
+        (int code, string output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", "0.0166667", "--frames", "600");
+        Assert.True(code == Shell.ExitOk, output);
+
+        (code, output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", "0.0166667", "--frames", "760", "--frame-times", times);
+
+        Assert.True(code == Shell.ExitOk, output);
+        string[][] frames = File.ReadAllLines(times).Select(static l => l.Split('\t')).ToArray();
+        int firstTableFrame = Array.FindIndex(frames, static f => f[2] == "Main");
+        Assert.True(firstTableFrame > 0, "the run never reached the table");
+        // Five seconds after the table came: the start's making, first pushes and saves are over.
+        string[][] steady = frames[(firstTableFrame + 300)..];
+        Assert.True(steady.Length >= 240, $"{steady.Length} steady frames");
+        // An autosave of a heap that crept may still write; the drawing itself never allocates.
+        string[] allocating = steady.Where(static f => f[3] != "0").Select(static f => $"frame {f[0]}: {f[3]} B").ToArray();
+        Assert.True(allocating.Length <= 2, string.Join("; ", allocating));
+    }
+
     private static (int, int) Size(string png)
     {
         PngImage image = PngImage.Read(png);

@@ -116,7 +116,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         // The interface's sprites and glyphs are smooth already; only the scene is smoothed.
         if (effects) _smoothing.Begin(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        foreach (Camera cam in Camera.allCameras) DrawCamera(cam);
+        // Indexed: a foreach over the read-only lists boxes their enumerators, every frame.
+        IReadOnlyList<Camera> cameras = Camera.allCameras;
+        for (int i = 0; i < cameras.Count; i++) DrawCamera(cameras[i]);
         if (effects) _smoothing.End();
         if (ui is not null) _ui.Draw(ui, Raylib.GetScreenHeight());
         if (_captureRequested) Capture();
@@ -150,11 +152,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Vector3 eye = cam.transform.position;
         _batches.Collect(RenderWorld.current.meshRenderers, cam.cullingMask, eye);
         SetLight(RaylibSpace.Point(eye));
-        foreach (MeshBatches.Batch b in _batches.opaque) Draw(b);
+        DrawAll(_batches.opaque);
         _shadows.Collect(RenderWorld.current.meshRenderers, cam.cullingMask, effects ? RenderWorld.current.shadowFloor : null);
         if (warmUp && effects) _shadows.AddSamples();
         _shadows.Draw();
-        foreach (MeshBatches.Batch b in _batches.transparent) Draw(b);
+        DrawAll(_batches.transparent);
         EndCamera();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
@@ -201,6 +203,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Vector3 color = sun is null ? Vector3.Zero : new Vector3(sun.color.r, sun.color.g, sun.color.b) * sun.intensity;
         Engine.Color a = world.ambientLight;
         _shader.SetScene(dir, color, new Vector3(a.r, a.g, a.b), eye, effects, Time.time);
+    }
+
+    private void DrawAll(IReadOnlyList<MeshBatches.Batch> batches)
+    {
+        for (int i = 0; i < batches.Count; i++) Draw(batches[i]);
     }
 
     private unsafe void Draw(MeshBatches.Batch b)

@@ -43,8 +43,13 @@ internal sealed class UiPass : IDisposable
     /// <summary>Sends what the list's quads draw with and has changed since it was last sent, so that drawing the list sends nothing.</summary>
     public void Upload(UIDrawList list)
     {
-        foreach (UIQuad q in list.quads)
+        // Indexed: a foreach over the read-only list boxes its enumerator and the quad it holds, every frame.
+        IReadOnlyList<UIQuad> quads = list.quads;
+        for (int i = 0; i < quads.Count; i++)
+        {
+            UIQuad q = quads[i];
             if (LeavesPixels(q)) Region(q);
+        }
     }
 
     public void Draw(UIDrawList list, int screenHeight)
@@ -56,8 +61,10 @@ internal sealed class UiPass : IDisposable
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         bool grey = false, scissored = false;
         Engine.Rect scissor = default;
-        foreach (UIQuad q in list.quads)
+        IReadOnlyList<UIQuad> quads = list.quads;
+        for (int i = 0; i < quads.Count; i++)
         {
+            UIQuad q = quads[i];
             if (!LeavesPixels(q)) continue;
             if (q.grayscale != grey)
             {
