@@ -52,11 +52,12 @@ public sealed class WindowTests : ShellHarness
     public void ATableStandingInAWindowDrawsItsFramesWithoutGarbage()
     {
         string times = Path.Combine(dir, "frames.tsv");
-        // A player's return: the first start's welcome and first pieces are behind it.
-        (int code, string output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", "0.0166667", "--frames", "600");
+        // A player's return: the first start's welcome and first pieces are behind it. The clock is
+        // pinned, as the game seeds its draws from it: the heap, and so when it creeps, is the same in every run.
+        (int code, string output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", "0.0166667", "--clock", PinnedClock, "--frames", "600");
         Assert.True(code == Shell.ExitOk, output);
 
-        (code, output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", "0.0166667", "--frames", "760", "--frame-times", times);
+        (code, output) = WindowRun.Run("--data-dir", dataDir, "--fixed-dt", "0.0166667", "--clock", "2026-06-01T12:05:00", "--frames", "760", "--frame-times", times);
 
         Assert.True(code == Shell.ExitOk, output);
         string[][] frames = File.ReadAllLines(times).Select(static l => l.Split('\t')).ToArray();

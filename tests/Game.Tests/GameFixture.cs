@@ -2,13 +2,14 @@ namespace Game.Tests;
 
 /// <summary>
 /// A fresh headless runtime with a fixed frame step over the repository's assets (or a given
-/// assets folder), a temporary data directory, and every game singleton forgotten.
+/// assets folder), a temporary data directory, and every game singleton forgotten. The device
+/// clock follows the machine's unless a start is given.
 /// </summary>
 public abstract class GameFixture : IDisposable
 {
     protected const double Frame = 1.0 / 60.0;
 
-    protected GameFixture(string? assetsDirectory = null)
+    protected GameFixture(string? assetsDirectory = null, DateTime? clockStart = null)
     {
         Singletons.ResetAll();
         dataDir = Path.Combine(Path.GetTempPath(), "shovara-game-tests", Guid.NewGuid().ToString("N"));
@@ -19,6 +20,7 @@ public abstract class GameFixture : IDisposable
             assetsDirectory = assetsDirectory ?? Repo.Path("assets"),
             fixedDeltaTime = Frame,
             seed = 1,
+            clockStart = clockStart,
             identifier = GameEntry.Identifier,
             defaultFont = GameEntry.DefaultFont,
             settings = GameAndHostSettings(),

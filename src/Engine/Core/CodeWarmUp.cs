@@ -13,8 +13,37 @@ public static class CodeWarmUp
 {
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    /// <summary>Starts compiling every method of <paramref name="assemblies"/> in the background; the task ends when all are done.</summary>
-    public static Task Start(params Assembly[] assemblies) => Task.Run(() =>
+    private static readonly HashSet<Assembly> Started = new();
+
+    /// <summary>
+    /// Starts compiling every method of those of <paramref name="assemblies"/> not already started
+    /// in this process, on a background thread of its own (a long job that must not hold a pool
+    /// thread others wait for); the task ends when all are done.
+    /// </summary>
+    public static Task Start(params Assembly[] assemblies)
+    {
+        Assembly[] fresh;
+        lock (Started) fresh = assemblies.Where(Started.Add).ToArray();
+        if (fresh.Length == 0) return Task.CompletedTask;
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                CompileAll(fresh);
+                done.SetResult();
+            }
+            catch (Exception e)
+            {
+                done.SetException(e);
+            }
+        })
+        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" };
+        thread.Start();
+        return done.Task;
+    }
+
+    private static void CompileAll(Assembly[] assemblies)
     {
         // The first stack trace of a process (every error's log line carries one) loads the symbol reader.
         _ = Environment.StackTrace;
@@ -23,7 +52,7 @@ public static class CodeWarmUp
                 if (!type.ContainsGenericParameters)
                     foreach (MethodBase method in Methods(type))
                         Compile(method);
-    });
+    }
 
     private static Type[] Types(Assembly assembly)
     {

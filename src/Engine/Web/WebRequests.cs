@@ -6,13 +6,16 @@ namespace Engine;
 /// Hands finished web requests over to the main thread at the start of each frame. In a run with
 /// a fixed frame step it first waits for every request in flight (each up to its time-out), so
 /// the answer always lands in the frame after the request and a scripted run is reproducible.
+/// It starts each frame before every other system: a service that answers from what a system
+/// hands it at the frame's start (a clock) then answers with the state of the frame that asked,
+/// however fast it answers.
 /// </summary>
 internal sealed class WebRequests(bool waitForAnswers) : IRuntimeSystem
 {
     private readonly List<WebRequest> _inFlight = new();
     private readonly ConcurrentQueue<WebRequest> _finished = new();
 
-    public int order => -100;
+    public int order => -10_000;
 
     public void Track(WebRequest request) => _inFlight.Add(request);
 

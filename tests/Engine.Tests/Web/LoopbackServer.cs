@@ -6,7 +6,8 @@ namespace Engine.Tests.Web;
 
 /// <summary>
 /// A small HTTP server on 127.0.0.1: "/ok" answers 200, "/missing" 404, "/broken" 500, and
-/// "/slow" holds its answer until the server is disposed.
+/// "/slow" holds its answer until the server is disposed, "/stamp" answers <see cref="stamp"/>
+/// as it stands a fifth of a second after the request came.
 /// </summary>
 internal sealed class LoopbackServer : IDisposable
 {
@@ -30,6 +31,8 @@ internal sealed class LoopbackServer : IDisposable
     }
 
     public string root { get; }
+
+    public volatile string stamp = "";
 
     private void Serve()
     {
@@ -56,6 +59,7 @@ internal sealed class LoopbackServer : IDisposable
             "/missing" => (404, "no such page"),
             "/broken" => (500, "server fault"),
             "/slow" => Slow(),
+            "/stamp" => Stamp(),
             _ => (400, "unknown path"),
         };
         try
@@ -76,6 +80,12 @@ internal sealed class LoopbackServer : IDisposable
     {
         _release.Wait();
         return (200, "late");
+    }
+
+    private (int, string) Stamp()
+    {
+        Thread.Sleep(200);
+        return (200, stamp);
     }
 
     public void Dispose()

@@ -32,6 +32,27 @@ public class WebRequestTests : EngineFixture
     }
 
     [Fact]
+    public void An_answer_on_its_way_is_taken_in_before_any_other_system_starts_the_next_frame()
+    {
+        // As a host hands each frame's clock to its time service: the answer must carry the clock
+        // of the frame that asked, whether the service answered before or after the next frame began.
+        rt.AddSystem(new StampEachFrame(_server));
+        Frames(1);
+        WebRequest r = WebRequest.Get(_server.root + "stamp");
+        Frames(1);
+        Assert.Equal("frame 1", r.text);
+    }
+
+    private sealed class StampEachFrame(LoopbackServer server) : IRuntimeSystem
+    {
+        private int _frames;
+
+        public int order => -1000;
+
+        public void BeginFrame() => server.stamp = $"frame {++_frames}";
+    }
+
+    [Fact]
     public void A_request_without_an_answer_times_out_as_a_network_error()
     {
         WebRequest r = WebRequest.Get(_server.root + "slow", 0.3f);

@@ -40,13 +40,18 @@ public sealed class TimeExchangeTests : IDisposable
 
     private void OnLog(LogType type, string text, string stack) => logs.Add((type, text));
 
-    /// <summary>Runs frames until <paramref name="done"/> holds (the answer comes on a background thread), then a few more.</summary>
+    /// <summary>
+    /// Runs frames until <paramref name="done"/> holds (the answer comes on a background thread),
+    /// then a few more. Each frame passes a sixtieth of a second of the runtime's real time and
+    /// waits 10 ms of the machine's, so the ten-second time-out cannot fire before a busy machine
+    /// has had six seconds to answer.
+    /// </summary>
     private void RunUntil(Func<bool> done)
     {
         for (int i = 0; i < 3000 && !done(); i++)
         {
             rt.RunFrame(1.0 / 60);
-            Thread.Sleep(2);
+            Thread.Sleep(10);
         }
         Assert.True(done(), "the exchange did not finish");
         for (int i = 0; i < 30; i++) rt.RunFrame(1.0 / 60);

@@ -6,9 +6,13 @@ using Shovara;
 
 namespace Game.Tests.Playfield.Manager;
 
-/// <summary>The game started as a player starts it, left to idle at its table with the HUD and the machine up.</summary>
+/// <summary>
+/// The game started as a player starts it, left to idle at its table with the HUD and the machine
+/// up. The clock is fixed: the heap a start makes follows it, and a heap that still creeps is
+/// rightly saved again.
+/// </summary>
 [Collection(AllocationCounting.Name)]
-public sealed class SteadyPlayTests : GameFixture
+public sealed class SteadyPlayTests() : GameFixture(clockStart: new DateTime(2026, 6, 1, 12, 0, 0))
 {
     [Fact]
     public void Idle_play_with_the_views_up_makes_no_garbage_on_the_main_thread()
