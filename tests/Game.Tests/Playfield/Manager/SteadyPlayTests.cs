@@ -24,7 +24,10 @@ public sealed class SteadyPlayTests() : GameFixture(clockStart: new DateTime(202
         for (int i = 0; i < 60 * 60 && !(GameManager.Instance is not null && UIMgr.GetState<GameView>() == EViewState.Open); i++) Frames(1);
         Assert.Equal(EViewState.Open, UIMgr.GetState<GameView>());
         // The heap settles, and every autosave, scheduler and clean-up of the table has run once.
-        Frames(15 * 60);
+        // By then its contacts have also reached the most the idle table makes, so the physics
+        // engine's own tables and pools have their size: they grew in a step about 17 s after the table opened, by
+        // a few hundred bytes that follow a hash seeded anew in each process.
+        Frames(20 * 60);
         int autosaves = 0;
         PlayerPrefs.autosaving += () => autosaves++;
 
