@@ -38,7 +38,7 @@ public static class CodeWarmUp
                 done.SetException(e);
             }
         })
-        { IsBackground = true, Priority = ThreadPriority.BelowNormal, Name = "code warm-up" };
+        { IsBackground = true, Name = "code warm-up" };
         thread.Start();
         return done.Task;
     }

@@ -115,5 +115,9 @@ public static class SceneManager
         s.active = scene;
         Runtime.Current.Invoke(s.builders[name]);
         s.sceneLoaded?.Invoke(scene);
+        // The old scene's objects and the building's scraps are garbage now, and the loading
+        // screen still shows: collected here, they cost the new scene's first frames no pause
+        // (a fresh table's first frame paid 10-13 ms for them).
+        GC.Collect();
     }
 }
