@@ -117,7 +117,7 @@ public static class SceneManager
         s.sceneLoaded?.Invoke(scene);
         // The old scene's objects and the building's scraps are garbage now, and the loading
         // screen still shows: collected here, they cost the new scene's first frames no pause
-        // (a fresh table's first frame paid 10-13 ms for them).
+        // (measured: a collection of 10-13 ms in a new scene's first frame).
         GC.Collect();
     }
 }

@@ -31,7 +31,7 @@ public sealed class GameScenePreload
 
     public IEnumerator Run()
     {
-        // The table's first save, at its first frame, finds its code compiled.
+        // The table's first save, at its first frame, finds its JSON and cipher set up.
         SaveWarmUp.Start();
         // So do the table's start, its first physics messages and its first draws.
         CodeWarmUp.Start(typeof(GameScenePreload).Assembly, typeof(PhysicsWorld).Assembly);
