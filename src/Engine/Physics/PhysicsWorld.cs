@@ -178,9 +178,11 @@ public sealed class PhysicsWorld : IRuntimeSystem
 
     /// <summary>
     /// Steps a scratch world with this world's settings — a heap of pieces of every shape our
-    /// colliders make falling onto a floor — a few times, so the solver's and the collision
-    /// tests' code is compiled and its worker threads are running before the first step of a
-    /// full table. The world's own bodies are not touched.
+    /// colliders make falling onto a floor, every third one thrown down fast with its continuous
+    /// sweep on — a few times, so the solver's, the collision tests' and the sweeps' code is
+    /// compiled and its worker threads are running before the first step of a full table (the
+    /// first steps that swept fast pieces cost 20-30 ms more when their code was compiled there).
+    /// The world's own bodies are not touched.
     /// </summary>
     public void WarmUp()
     {
@@ -197,6 +199,9 @@ public sealed class PhysicsWorld : IRuntimeSystem
             JBody piece = scratch.CreateRigidBody();
             piece.AddShape(WarmUpShape(i));
             piece.Position = new JVector(i % 4 * 6.5f - 10f, 2f + i / 16 * 1.2f, i / 4 % 4 * 6.5f - 10f);
+            if (i % 3 != 0) continue;
+            piece.EnableCcd = true;
+            piece.Velocity = new JVector(0f, -40f, 0f);
         }
         for (int i = 0; i < 3; i++) scratch.Step(1f / 60f, multithreaded);
     }

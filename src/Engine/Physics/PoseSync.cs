@@ -76,8 +76,7 @@ internal sealed class PoseSync
             Vector3 p = t.position;
             Quaternion q = t.rotation;
             if (!PhysicsUnits.IsFinite(p) || !PhysicsUnits.IsFinite(q)) continue;
-            c.host!.Position = PhysicsUnits.ToSim(p);
-            c.host.Orientation = PhysicsUnits.ToSim(q);
+            MoveBody(c.host!, p, q);
         }
     }
 
@@ -131,8 +130,7 @@ internal sealed class PoseSync
             ResetToLastGood(rb);
             return;
         }
-        b.Position = PhysicsUnits.ToSim(p);
-        b.Orientation = PhysicsUnits.ToSim(q);
+        MoveBody(b, p, q);
         b.SetActivationState(true);
         rb.clearPoint = b.Position;
         rb.lastGoodPosition = p;
@@ -148,10 +146,20 @@ internal sealed class PoseSync
         rb.transform.hasChanged = false;
         JBody? b = rb.body;
         if (b is null) return;
-        b.Position = PhysicsUnits.ToSim(rb.lastGoodPosition);
-        b.Orientation = PhysicsUnits.ToSim(rb.lastGoodRotation);
+        MoveBody(b, rb.lastGoodPosition, rb.lastGoodRotation);
         rb.clearPoint = b.Position;
         b.Velocity = default;
         b.AngularVelocity = default;
+    }
+
+    /// <summary>
+    /// Puts a body at a pose. Jitter's position and orientation setters each refit the body's
+    /// shapes in the broad phase; the position is written raw, so only the orientation's setter
+    /// refits, once, for the whole pose (a fresh heap's first step moves every piece).
+    /// </summary>
+    private static void MoveBody(JBody b, Vector3 p, Quaternion q)
+    {
+        b.Data.Position = PhysicsUnits.ToSim(p);
+        b.Orientation = PhysicsUnits.ToSim(q);
     }
 }

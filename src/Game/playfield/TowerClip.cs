@@ -48,6 +48,16 @@ public sealed class TowerClip : Behaviour
         if (!CoinObject.CoinList.Contains(coin)) CoinObject.CoinList.Add(coin);
     }
 
+    /// <summary>
+    /// Makes a piece's collider the trigger <see cref="Init"/> makes it, while the piece still
+    /// sleeps in its pool: its shape then enters the physics world once, as a trigger, instead of
+    /// solid first and rebuilt (a fresh heap's first frame holds about 150 pieces).
+    /// </summary>
+    public static void HoldBeforeWaking(GameObject piece)
+    {
+        if (piece.GetComponentInChildren<Collider>(true) is { } collider) collider.isTrigger = true;
+    }
+
     public static void Clear() => bTriggered = false;
 
     public void WakeUp()

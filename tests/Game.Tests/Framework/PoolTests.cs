@@ -61,6 +61,25 @@ public sealed class PoolTests : GameFixture
     }
 
     [Fact]
+    public void A_preparation_runs_while_the_object_still_sleeps_in_the_pool_and_is_in_place_when_it_wakes()
+    {
+        Take(parent: area);
+        ResMgr.Instance.RecycleObject(Take(parent: area));
+        foreach (bool reused in new[] { true, false })
+        {
+            (bool awake, string? container) seen = default;
+            GameObject go = ResMgr.Instance.GetObjectFromPool(Fx, area, 0f, o =>
+            {
+                seen = (o.activeInHierarchy, o.transform.parent?.name);
+                o.transform.localPosition = new Vector3(4, 5, 6);
+            })!;
+            Assert.Equal((false, "pool_container"), seen);
+            Assert.Equal((area, true, new Vector3(4, 5, 6)), (go.transform.parent, go.activeInHierarchy, go.transform.localPosition));
+            Assert.Equal(reused ? 2 : 3, go.GetComponent<PoolObject>()!.pool!.poolObjects.Count);
+        }
+    }
+
+    [Fact]
     public void A_timed_object_goes_back_by_itself_but_not_after_an_early_return()
     {
         GameObject timed = Take(1.35f, area);

@@ -53,7 +53,15 @@ public sealed class ObjectPool
     }
 
     /// <summary>The first idle object (a new one when none is idle), shown and moved below <paramref name="parent"/> with its local values.</summary>
-    public GameObject GetObject(Transform? parent, out bool instantiated)
+    public GameObject GetObject(Transform? parent, out bool instantiated) => GetObject(parent, null, out instantiated);
+
+    /// <summary>
+    /// As <see cref="GetObject(Transform?, out bool)"/>, with <paramref name="prepare"/> run on the
+    /// object just before it moves below <paramref name="parent"/>: still in the idle container,
+    /// so what it sets is in place when the object wakes there (a collider enters the physics
+    /// world once, as prepared, instead of being built and rebuilt).
+    /// </summary>
+    public GameObject GetObject(Transform? parent, Action<GameObject>? prepare, out bool instantiated)
     {
         PoolObject? marker = null;
         foreach (PoolObject candidate in poolObjects)
@@ -68,6 +76,7 @@ public sealed class ObjectPool
         marker ??= CreateObject();
         SetVisible(marker, true);
         marker.isInPool = false;
+        prepare?.Invoke(marker.gameObject);
         marker.transform.SetParent(parent, false);
         return marker.gameObject;
     }

@@ -67,12 +67,13 @@ public sealed class ResMgr
     /// An object of the template at <paramref name="path"/> from its pool, below
     /// <paramref name="parent"/>; with a positive <paramref name="life"/> it goes back by itself
     /// after that many seconds of game time, on a timer owned by the object. Null (and an error)
-    /// when the path has no template.
+    /// when the path has no template. <paramref name="prepare"/>, when given, runs on the object
+    /// before it moves below <paramref name="parent"/> (see <see cref="ObjectPool.GetObject(Transform?, Action{GameObject}?, out bool)"/>).
     /// </summary>
-    public GameObject? GetObjectFromPool(string path, Transform? parent, float life)
+    public GameObject? GetObjectFromPool(string path, Transform? parent, float life, Action<GameObject>? prepare = null)
     {
         if (PoolOf(path) is not { } pool) return null;
-        GameObject go = pool.GetObject(parent, out _);
+        GameObject go = pool.GetObject(parent, prepare, out _);
         if (life > 0f) go.GetComponent<PoolObject>()!.StartCoroutine(AutoRecyCle(go, life));
         return go;
     }

@@ -72,7 +72,7 @@ public sealed partial class CoinHeap
             Vector2 tile = gridTiles[s];
             for (int j = 0; j < heightCount; j++)
             {
-                GameObject? go = CoinSpawner.GetObjectFromPool(ids[s], transform);
+                GameObject? go = CoinSpawner.GetObjectFromPool(ids[s], transform, TowerClip.HoldBeforeWaking);
                 CoinObject? coin = go?.GetComponent<CoinObject>();
                 if (coin is null) continue;
                 list.Add(coin);

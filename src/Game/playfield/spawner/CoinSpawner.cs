@@ -183,11 +183,11 @@ public sealed partial class CoinSpawner : Behaviour
         if (ConfigMgr.Instance.GetConfig<GoodsCfg>(coinType) is { } cfg) ResMgr.Instance.ReservePooled(cfg.Path, count);
     }
 
-    /// <summary>A piece of the goods from its pool, below <paramref name="parent"/>, reset for the table; null (logged) when the goods has no template.</summary>
-    public static GameObject? GetObjectFromPool(int coinType, Transform? parent)
+    /// <summary>A piece of the goods from its pool, below <paramref name="parent"/> (<paramref name="prepare"/> run on it before it wakes there), reset for the table; null (logged) when the goods has no template.</summary>
+    public static GameObject? GetObjectFromPool(int coinType, Transform? parent, Action<GameObject>? prepare = null)
     {
         GoodsCfg? cfg = ConfigMgr.Instance.GetConfig<GoodsCfg>(coinType);
-        GameObject? go = cfg is null ? null : ResMgr.Instance.GetObjectFromPool(cfg.Path, parent, 0f);
+        GameObject? go = cfg is null ? null : ResMgr.Instance.GetObjectFromPool(cfg.Path, parent, 0f, prepare);
         if (go is null)
         {
             Log.ErrorFormat("GetObject null: {0}", coinType);
