@@ -33,7 +33,7 @@ public sealed class GameScenePreload
     {
         // The table's first save, at its first frame, finds its JSON and cipher set up.
         SaveWarmUp.Start();
-        // So do the table's start, its first physics messages and its first draws.
+        // The table's start, its first physics messages and its first draws find their code compiled.
         CodeWarmUp.Start(typeof(GameScenePreload).Assembly, typeof(PhysicsWorld).Assembly);
         foreach (string atlas in Atlases())
         {
